@@ -1,0 +1,53 @@
+namespace Gooliath.Platform;
+
+/// <summary>The engine's clocks: scaled and unscaled frame time, the fixed step and the frame counter.</summary>
+internal sealed class FrameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float timeScale = 1f;
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
+
+    public int FrameCount { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public bool InFixedStep { get; set; }
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public double FixedAccumulator { get; set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
+            timeScale = value;
+        }
+    }
+
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            // A zero step (time scale 0) means no fixed steps, not an endless loop.
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a finite number of at least 0.");
+            fixedDeltaTime = value;
+        }
+    }
+
+    public void BeginFrame(float realDelta)
+    {
+        if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) realDelta = 0f;
+        realDelta = MathF.Min(realDelta, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * timeScale;
+        UnscaledTime += realDelta;
+        Time += DeltaTime;
+    }
+}

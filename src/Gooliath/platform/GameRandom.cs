@@ -1,0 +1,28 @@
+namespace Gooliath.Platform;
+
+/// <summary>
+/// The one process-wide random generator. Game code never seeds it; tests may, to make draws repeatable.
+/// </summary>
+public static class GameRandom
+{
+    // 2^24 steps keep every value exactly representable as a float.
+    private const int Steps = 1 << 24;
+
+    private static System.Random generator = new();
+
+    /// <summary>Restarts the generator from <paramref name="seed"/> (tests and tools only).</summary>
+    public static void Seed(int seed) => generator = new System.Random(seed);
+
+    /// <summary>A uniform float in [0, 1], both ends included.</summary>
+    public static float Value => generator.Next(Steps + 1) / (float)Steps;
+
+    /// <summary>A uniform float in [0, 1), the end excluded; for turning a draw into an index.</summary>
+    public static float ValueBelowOne => generator.Next(Steps) / (float)Steps;
+
+    /// <summary>A uniform float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A uniform integer in [<paramref name="min"/>, <paramref name="max"/>), the end excluded;
+    /// <paramref name="min"/> when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : generator.Next(min, max);
+}

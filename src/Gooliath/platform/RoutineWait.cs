@@ -1,0 +1,7 @@
+namespace Gooliath.Platform;
+
+/// <summary>Base of the values a routine yields to say how long it waits.</summary>
+public abstract class RoutineWait
+{
+    private protected RoutineWait() { }
+}
