@@ -24,6 +24,8 @@ public class EngineStepBenchmark
         engine = new Engine();
         for (int i = 0; i < Behaviours; i++) new SceneObject($"Ticker {i}").AddComponent<IdleTicker>();
         for (int i = 0; i < 3; i++) engine.Step(1f / 60f);
+        if (engine.TickingBehaviourCount != Behaviours)
+            throw new InvalidOperationException($"Expected {Behaviours} ticking behaviours, found {engine.TickingBehaviourCount}.");
     }
 
     [GlobalCleanup]

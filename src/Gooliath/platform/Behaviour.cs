@@ -104,6 +104,9 @@ public abstract class Behaviour : Component
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
 
+    /// <summary>Sets the flag without lifecycle calls; for copies that are not attached yet.</summary>
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
     internal void RunEnable()
     {
         if (IsRunning) return;

@@ -83,6 +83,7 @@ internal static class SceneObjectCloner
             if (type.GetConstructor(Type.EmptyTypes) is null)
                 throw new InvalidOperationException($"{type.FullName} cannot be instantiated: it has no parameterless constructor.");
             var fresh = (Component)Activator.CreateInstance(type)!;
+            if (c is Behaviour sourceBehaviour) ((Behaviour)fresh).SetEnabledSilently(sourceBehaviour.Enabled);
             map[c] = fresh;
             copies.Add((c, fresh));
         }
