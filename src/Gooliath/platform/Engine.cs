@@ -41,7 +41,7 @@ public sealed class Engine : IDisposable
 
     /// <summary>The running engine.</summary>
     /// <exception cref="InvalidOperationException">No engine has been created, or it has been disposed.</exception>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
+    public static Engine Current => current ?? throw new InvalidOperationException("Engine.Current: no engine is running; create an Engine first.");
 
     /// <summary>Whether an engine is running.</summary>
     public static bool IsRunning => current is not null;
@@ -54,6 +54,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The persistent integer settings.</summary>
     public ISettingsStore Settings { get; }
+
+    /// <summary>The event bus of this engine's objects; emptied when the engine is disposed.</summary>
+    public Gooliath.Platform.Events.EventBus Events { get; } = new();
+
+    /// <summary>This engine's tween engine, updated once per frame after the routines; emptied when the engine is disposed.</summary>
+    public Tween.TweenEngine Tweens { get; } = new();
 
     /// <summary>The scene that new objects go to.</summary>
     public Scene ActiveScene { get; private set; }
@@ -82,6 +88,7 @@ public sealed class Engine : IDisposable
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();
         Routines.RunFramePhase();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime, Clock.FrameCount);
 
         Behaviours.RunLateUpdate();
 
@@ -100,7 +107,7 @@ public sealed class Engine : IDisposable
     public void RequestSceneLoad(int buildIndex)
     {
         if ((uint)buildIndex >= (uint)BuildList.Count)
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build has {BuildList.Count} scenes.");
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"SceneManager.LoadScene: the build has {BuildList.Count} scenes, so there is no scene {buildIndex}.");
         pendingSceneLoad = buildIndex;
     }
 
@@ -108,7 +115,7 @@ public sealed class Engine : IDisposable
     public void RequestSceneLoad(string name)
     {
         int index = BuildList.IndexOf(name);
-        if (index < 0) throw new ArgumentException($"The build has no scene named \"{name}\".", nameof(name));
+        if (index < 0) throw new ArgumentException($"SceneManager.LoadScene: the build has no scene named \"{name}\".", nameof(name));
         pendingSceneLoad = index;
     }
 
@@ -121,6 +128,8 @@ public sealed class Engine : IDisposable
         Behaviours.Clear();
         Routines.Clear();
         Destroyer.Clear();
+        Tweens.Clear();
+        Events.Clear();
         disposed = true;
         if (current == this) current = null;
     }
@@ -175,6 +184,8 @@ public sealed class Engine : IDisposable
             IsBuildingScene = false;
         }
         foreach (var root in scene.RootObjects.ToArray()) root.ActivateTree();
+        // The builder may have moved new objects among the survivors; running ones are left as they are.
+        foreach (var root in PersistentScene.RootObjects.ToArray()) root.ActivateTree();
     }
 
     private static void DestroyScene(Scene scene)

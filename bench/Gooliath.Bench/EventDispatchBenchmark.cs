@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+
+namespace Gooliath.Bench;
+
+/// <summary>One event with a flag and a float, dispatched to 50 handlers on 50 components.
+/// The allocation column must read 0 B.</summary>
+[MemoryDiagnoser]
+public class EventDispatchBenchmark
+{
+    public enum BenchEvent { Fire }
+
+    public sealed class FireListener : ListenerBehaviour
+    {
+        public float Total;
+
+        [Listen(BenchEvent.Fire)]
+        private void OnFire(bool on, float amount)
+        {
+            if (on) Total += amount;
+        }
+    }
+
+    [Params(50)]
+    public int Listeners;
+
+    private Engine engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new Engine();
+        for (int i = 0; i < Listeners; i++) new SceneObject($"Listener {i}").AddComponent<FireListener>();
+        int registered = engine.Events.ListenerCount(BenchEvent.Fire);
+        if (registered != Listeners)
+            throw new InvalidOperationException($"Expected {Listeners} handlers of {BenchEvent.Fire}, found {registered}.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark]
+    public void Dispatch() => engine.Events.Dispatch(BenchEvent.Fire, EventArgList.Of(true, 0.25f));
+}
