@@ -1,0 +1,128 @@
+using Gooliath.Platform;
+using Raylib_cs;
+
+namespace Gooliath.Desktop;
+
+/// <summary>
+/// The desktop app from command line to exit status: reads the flags, opens the settings and the window, runs the
+/// engine one step per frame until the window closes or the frame budget is spent, and reports problems on stderr.
+/// </summary>
+public sealed class DesktopApp
+{
+    /// <summary>The environment variable that names the settings file when <c>--settings</c> is not given.</summary>
+    public const string SettingsVariable = "GOOLIATH_SETTINGS";
+
+    /// <summary>The folder, inside the user's data folder, of the default settings file.</summary>
+    public const string AppFolder = "gooliath";
+
+    private const string Prefix = "gooliath: ";
+
+    private readonly Func<SceneBuildList> createBuild;
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+    private readonly Func<string, string?> getEnv;
+
+    /// <summary>Creates the app.</summary>
+    /// <param name="createBuild">Makes the scenes to run.</param>
+    /// <param name="stdout">Where help goes.</param>
+    /// <param name="stderr">Where problems and settings warnings go.</param>
+    /// <param name="getEnv">Reads environment variables; null for the process environment.</param>
+    public DesktopApp(Func<SceneBuildList> createBuild, TextWriter stdout, TextWriter stderr, Func<string, string?>? getEnv = null)
+    {
+        this.createBuild = createBuild ?? throw new ArgumentNullException(nameof(createBuild));
+        this.stdout = stdout ?? throw new ArgumentNullException(nameof(stdout));
+        this.stderr = stderr ?? throw new ArgumentNullException(nameof(stderr));
+        this.getEnv = getEnv ?? Environment.GetEnvironmentVariable;
+    }
+
+    /// <summary>Runs the app with <paramref name="args"/> and returns the process exit status (see <see cref="ExitCodes"/>).</summary>
+    public int Run(string[] args)
+    {
+        var parsed = DesktopOptions.Parse(args);
+        if (!parsed.IsValid)
+        {
+            stderr.WriteLine(Prefix + parsed.Error);
+            stderr.WriteLine();
+            stderr.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.Usage;
+        }
+        if (parsed.Options.ShowHelp)
+        {
+            stdout.WriteLine(DesktopOptions.Usage);
+            return ExitCodes.Success;
+        }
+
+        try
+        {
+            return RunGame(parsed.Options);
+        }
+        catch (StartupProblem problem)
+        {
+            stderr.WriteLine(Prefix + problem.Message);
+            return problem.ExitCode;
+        }
+        catch (Exception crash)
+        {
+            // A crash is a crash: say so, and keep the trace for whoever fixes it.
+            stderr.WriteLine($"{Prefix}the game crashed: {crash.GetType().Name}: {crash.Message}");
+            stderr.WriteLine(crash);
+            return ExitCodes.Failure;
+        }
+    }
+
+    private int RunGame(DesktopOptions options)
+    {
+        // The display first: it is the likeliest problem, and no other work should happen without one.
+        if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
+        var settings = OpenSettings(options.SettingsPath);
+        if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
+
+        using var window = RaylibWindow.Open(getEnv);
+        using var engine = new Engine(createBuild(), new RaylibInputSource(), settings);
+        var renderer = new DesktopRenderer();
+
+        int frame = 0;
+        bool saved = false;
+        while (!window.CloseRequested)
+        {
+            engine.Step(Raylib.GetFrameTime());
+            frame++;
+            bool last = frame == options.Frames;
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            if (last && options.ScreenshotPath is { } path)
+            {
+                ScreenCapture.SaveFrame(path);
+                saved = true;
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        if (options.ScreenshotPath is { } closingShot && !saved)
+        {
+            // Closed by the user before the frame budget ran out: save what the window last showed.
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            ScreenCapture.SaveFrame(closingShot);
+            Raylib.EndDrawing();
+        }
+        return ExitCodes.Success;
+    }
+
+    private FileSettingsStore OpenSettings(string? explicitPath)
+    {
+        string path = SettingsLocation.Resolve(explicitPath, SettingsVariable, AppFolder, "settings.txt", getEnv);
+        try
+        {
+            return new FileSettingsStore(path, stderr);
+        }
+        catch (ArgumentException e)
+        {
+            string source = !string.IsNullOrWhiteSpace(explicitPath) ? "--settings"
+                : !string.IsNullOrWhiteSpace(getEnv(SettingsVariable)) ? SettingsVariable
+                : "the default location";
+            throw new StartupProblem($"the settings path \"{path}\" (from {source}) is not usable: {e.Message}", ExitCodes.Usage, e);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Gooliath.Desktop;
+
+/// <summary>What the command line asks of the desktop app.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The help text printed for <c>--help</c> and after a bad flag.</summary>
+    public const string Usage =
+        """
+        Usage: gooliath [options]
+
+          --frames N          quit after N frames (N a positive integer)
+          --screenshot PATH   save the last frame as a PNG image at PATH (a .png file)
+          --settings PATH     keep progress in the settings file at PATH
+                              (default: $GOOLIATH_SETTINGS, else the user's data folder)
+          --help              show this help and exit
+        """;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame as PNG; null saves nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The settings file given on the command line; null lets the environment or the default decide.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Whether only the help text was asked for.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads <paramref name="args"/>; a problem comes back as a one-line message instead of options.</summary>
+    public static DesktopOptionsResult Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            switch (flag)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames)) return Missing(flag, "a number of frames");
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        return DesktopOptionsResult.Failed($"--frames needs a positive whole number, not \"{frames}\".");
+                    options = options with { Frames = n };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot)) return Missing(flag, "a file path");
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return DesktopOptionsResult.Failed($"--screenshot writes PNG images; give a path ending in .png, not \"{shot}\".");
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--settings":
+                    if (!TryValue(args, ref i, out var settings)) return Missing(flag, "a file path");
+                    options = options with { SettingsPath = settings };
+                    break;
+                default:
+                    return DesktopOptionsResult.Failed($"unknown option \"{flag}\".");
+            }
+        }
+        return DesktopOptionsResult.Succeeded(options);
+    }
+
+    // A following flag is not a value: "--screenshot --frames 3" forgot the path.
+    private static bool TryValue(string[] args, ref int i, out string value)
+    {
+        if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Trim().Length > 0)
+        {
+            value = args[++i];
+            return true;
+        }
+        value = "";
+        return false;
+    }
+
+    private static DesktopOptionsResult Missing(string flag, string what) =>
+        DesktopOptionsResult.Failed($"{flag} needs {what} after it.");
+}

@@ -1,0 +1,42 @@
+using Raylib_cs;
+
+namespace Gooliath.Desktop;
+
+/// <summary>Saves what the window shows as a PNG file.</summary>
+public static class ScreenCapture
+{
+    /// <summary>Makes sure the folder of <paramref name="path"/> exists, so a bad path is reported before the game runs.</summary>
+    /// <exception cref="StartupProblem">The folder cannot be created or the path is not valid.</exception>
+    public static void PrepareFolder(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupProblem($"cannot write the screenshot to \"{path}\": {e.Message}", ExitCodes.Failure, e);
+        }
+    }
+
+    /// <summary>Writes the frame being drawn to <paramref name="path"/> as PNG. Call after drawing and before
+    /// <see cref="Raylib.EndDrawing"/>: once the buffers swap, the drawn frame can no longer be read back.</summary>
+    /// <exception cref="StartupProblem">The file could not be written.</exception>
+    public static void SaveFrame(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        var image = Raylib.LoadImageFromScreen();
+        bool written;
+        try
+        {
+            written = Raylib.ExportImage(image, fullPath);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        if (!written || !File.Exists(fullPath))
+            throw new StartupProblem($"could not write the screenshot to \"{path}\".");
+    }
+}

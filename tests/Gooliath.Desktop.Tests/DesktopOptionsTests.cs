@@ -1,0 +1,61 @@
+namespace Gooliath.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void No_flags_run_until_the_window_closes_with_default_settings_and_no_screenshot()
+    {
+        var result = DesktopOptions.Parse([]);
+
+        Assert.True(result.IsValid);
+        Assert.Equal(new DesktopOptions(), result.Options);
+        Assert.Null(result.Options.Frames);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_in_any_order()
+    {
+        var result = DesktopOptions.Parse(["--settings", "/tmp/g s/settings.txt", "--screenshot", "out/Shot.PNG", "--frames", "120"]);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(120, result.Options.Frames);
+        Assert.Equal("out/Shot.PNG", result.Options.ScreenshotPath);
+        Assert.Equal("/tmp/g s/settings.txt", result.Options.SettingsPath);
+        Assert.False(result.Options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for_with_either_spelling(string flag)
+    {
+        var result = DesktopOptions.Parse(["--frames", "3", flag]);
+
+        Assert.True(result.IsValid);
+        Assert.True(result.Options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unknown option \"--fast\"")]
+    [InlineData(new[] { "frames", "3" }, "unknown option \"frames\"")]
+    [InlineData(new[] { "--frames" }, "--frames needs a number of frames")]
+    [InlineData(new[] { "--frames", "--help" }, "--frames needs a number of frames")]
+    [InlineData(new[] { "--frames", "ten" }, "positive whole number, not \"ten\"")]
+    [InlineData(new[] { "--frames", "0" }, "positive whole number, not \"0\"")]
+    [InlineData(new[] { "--frames", "-5" }, "positive whole number, not \"-5\"")]
+    [InlineData(new[] { "--frames", "2.5" }, "positive whole number, not \"2.5\"")]
+    [InlineData(new[] { "--frames", "99999999999" }, "positive whole number, not \"99999999999\"")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a file path")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "path ending in .png, not \"shot.jpg\"")]
+    [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
+    [InlineData(new[] { "--settings", "--frames", "3" }, "--settings needs a file path")]
+    public void A_bad_command_line_is_named_in_one_line(string[] args, string expected)
+    {
+        var result = DesktopOptions.Parse(args);
+
+        Assert.False(result.IsValid);
+        Assert.Null(result.Options);
+        Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+}

@@ -1,0 +1,84 @@
+using Gooliath.Platform;
+using Gooliath.Scenes;
+
+namespace Gooliath.Desktop.Tests;
+
+/// <summary>The built app as a player starts it: its own process, the real scenes, exit statuses and streams.</summary>
+public sealed class DesktopProcessTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void The_game_runs_ten_frames_and_saves_a_portrait_screenshot()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "this test opens a window: run it under a display, e.g. xvfb-run -a dotnet test");
+        string shot = temp.File("shots", "x.png");
+
+        var result = DesktopProcess.Run(["--frames", "10", "--screenshot", shot, "--settings", temp.File("s.txt")]);
+
+        Assert.True(result.ExitCode == ExitCodes.Success, $"exit {result.ExitCode}: {result.StandardError}");
+        Assert.Equal("", result.StandardError);
+        Assert.Equal((540, 960), PngImage.ReadSize(shot));
+        var corner = PngImage.Load(shot)[0, 0];
+        Assert.Equal(MainCameraBackgroundAfter(10).ToBytes(), (corner.R, corner.G, corner.B, corner.A));
+    }
+
+    // What the game's main camera shows after some frames, from a headless run of the same scenes.
+    private static Color MainCameraBackgroundAfter(int frames)
+    {
+        using var engine = new Engine(GameBuild.Create());
+        for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
+        Assert.NotNull(Camera.Main);
+        return Camera.Main.BackgroundColor.WithAlpha(1f);
+    }
+
+    [Fact]
+    public void Without_a_display_it_exits_with_one_line_and_no_stack_trace()
+    {
+        var result = DesktopProcess.Run(["--frames", "10", "--settings", temp.File("s.txt")], NoDisplay);
+
+        Assert.NotEqual(ExitCodes.Success, result.ExitCode);
+        var line = Assert.Single(result.ErrorLines);
+        Assert.StartsWith("gooliath: no display available", line);
+        Assert.DoesNotContain(" at ", result.StandardError);
+    }
+
+    [Fact]
+    public void A_display_nobody_serves_is_one_line_not_a_native_crash()
+    {
+        var result = DesktopProcess.Run(["--frames", "10", "--settings", temp.File("s.txt")],
+            new Dictionary<string, string?> { ["DISPLAY"] = ":7391" });
+
+        Assert.Equal(ExitCodes.Failure, result.ExitCode);
+        Assert.Equal(["gooliath: cannot open the display DISPLAY=:7391 (is the X server running, and may this user connect to it?)"], result.ErrorLines);
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--window")]
+    public void A_bad_flag_exits_2_with_the_problem_and_the_usage(params string[] args)
+    {
+        var result = DesktopProcess.Run(args, NoDisplay);
+
+        Assert.Equal(ExitCodes.Usage, result.ExitCode);
+        Assert.StartsWith("gooliath: ", result.ErrorLines[0]);
+        Assert.Contains(args[^1], result.ErrorLines[0]);
+        Assert.Contains("Usage: gooliath", result.StandardError);
+        Assert.Equal("", result.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0_even_without_a_display()
+    {
+        var result = DesktopProcess.Run(["--help"], NoDisplay);
+
+        Assert.Equal(ExitCodes.Success, result.ExitCode);
+        Assert.StartsWith("Usage: gooliath", result.StandardOutput);
+        Assert.Equal("", result.StandardError);
+    }
+}
