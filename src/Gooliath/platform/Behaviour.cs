@@ -79,7 +79,7 @@ public abstract class Behaviour : Component
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!IsRunning)
-            throw new InvalidOperationException($"{this}: a routine can only start while the behaviour is enabled and active.");
+            throw new InvalidOperationException($"Behaviour.StartRoutine on {this}: a routine can only start while the behaviour is enabled and active.");
         var routine = new Routine(this, body);
         (routines ??= new List<Routine>()).Add(routine);
         SceneObject.Engine.Routines.Start(routine);

@@ -20,7 +20,7 @@ public abstract class Component
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException(
-        $"{GetType().Name} is not attached to a scene object; add it with SceneObject.AddComponent.");
+        $"{GetType().Name}.SceneObject: the component is not attached to a scene object; add it with SceneObject.AddComponent.");
 
     /// <summary>The transform of the object this component is attached to.</summary>
     public Transform Transform => SceneObject.Transform;

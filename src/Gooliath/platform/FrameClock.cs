@@ -23,7 +23,7 @@ internal sealed class FrameClock
         set
         {
             if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time.TimeScale must be a finite number of at least 0.");
             timeScale = value;
         }
     }
@@ -35,7 +35,7 @@ internal sealed class FrameClock
         {
             // A zero step (time scale 0) means no fixed steps, not an endless loop.
             if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a finite number of at least 0.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time.FixedDeltaTime must be a finite number of at least 0.");
             fixedDeltaTime = value;
         }
     }

@@ -20,7 +20,13 @@ public static class GameRandom
     public static float ValueBelowOne => generator.Next(Steps) / (float)Steps;
 
     /// <summary>A uniform float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max)
+    {
+        float t = Value;
+        // Weighting both ends hits them exactly at t = 0 and 1; the clamp catches rounding in between.
+        float r = min * (1f - t) + max * t;
+        return min <= max ? Math.Clamp(r, min, max) : Math.Clamp(r, max, min);
+    }
 
     /// <summary>A uniform integer in [<paramref name="min"/>, <paramref name="max"/>), the end excluded;
     /// <paramref name="min"/> when the range is empty.</summary>

@@ -42,27 +42,25 @@ public static class MathEx
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        float r23 = 2f * (y * z - w * x);
-        float sinX = Math.Clamp(-r23, -1f, 1f);
-        float ax, ay, az;
-        if (MathF.Abs(sinX) > 0.99999f)
+        // Entries of the rotation matrix, row then column.
+        float r11 = 1f - 2f * (y * y + z * z), r12 = 2f * (x * y - w * z), r13 = 2f * (x * z + w * y);
+        float r21 = 2f * (x * y + w * z), r22 = 1f - 2f * (x * x + z * z), r23 = 2f * (y * z - w * x);
+        float r31 = 2f * (x * z - w * y), r32 = 2f * (y * z + w * x), r33 = 1f - 2f * (x * x + y * y);
+        float cosX = MathF.Sqrt(r21 * r21 + r22 * r22);
+        float ax = MathF.Atan2(-r23, cosX);
+        float ay, az;
+        if (cosX < 1e-5f)
         {
             // Looking straight up or down: z folds into y.
-            ax = MathF.Asin(sinX);
-            float r11 = 1f - 2f * (y * y + z * z);
-            float r31 = 2f * (x * z - w * y);
             ay = MathF.Atan2(-r31, r11);
             az = 0f;
         }
         else
         {
-            ax = MathF.Asin(sinX);
-            float r13 = 2f * (x * z + w * y);
-            float r33 = 1f - 2f * (x * x + y * y);
-            float r21 = 2f * (x * y + w * z);
-            float r22 = 1f - 2f * (x * x + z * z);
+            // Near the poles y and z are each noisy; taking z from what y leaves keeps the pair exact.
             ay = MathF.Atan2(r13, r33);
-            az = MathF.Atan2(r21, r22);
+            float cy = MathF.Cos(ay), sy = MathF.Sin(ay);
+            az = MathF.Atan2(sy * r32 - cy * r12, cy * r11 - sy * r31);
         }
         return new Vector3(WrapDegrees(ax * Rad2Deg), WrapDegrees(ay * Rad2Deg), WrapDegrees(az * Rad2Deg));
     }

@@ -59,7 +59,10 @@ public sealed class Routine
         while (!IsDone)
         {
             var top = stack.Peek();
-            if (!top.MoveNext())
+            bool moved = top.MoveNext();
+            // The body may have stopped its own routine (by disabling its behaviour, say).
+            if (IsDone) return;
+            if (!moved)
             {
                 stack.Pop();
                 if (stack.Count == 0) Finish();

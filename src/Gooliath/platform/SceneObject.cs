@@ -48,7 +48,7 @@ public sealed class SceneObject
         get => layer;
         set
         {
-            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"SceneObject.Layer of {name}: a layer is a number from 0 to 31.");
             layer = value;
         }
     }
@@ -101,7 +101,7 @@ public sealed class SceneObject
     /// <summary>Adds a new component of type <typeparamref name="T"/>; it wakes at once if the object is active.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
-        if (typeof(T) == typeof(Transform)) throw new InvalidOperationException("Every scene object already has its one transform.");
+        if (typeof(T) == typeof(Transform)) throw new InvalidOperationException("SceneObject.AddComponent: every scene object already has its one transform.");
         var c = new T();
         AttachComponent(c);
         return c;
@@ -110,8 +110,8 @@ public sealed class SceneObject
     /// <summary>Adds a new component of <paramref name="type"/>, which needs a public parameterless constructor.</summary>
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
-            throw new ArgumentException($"{type.Name} is not a component type that can be added.", nameof(type));
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform) || type.GetConstructor(Type.EmptyTypes) is null)
+            throw new ArgumentException($"SceneObject.AddComponent: {type.Name} is not a component type with a public parameterless constructor (and not Transform).", nameof(type));
         var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);
         return c;
@@ -237,7 +237,7 @@ public sealed class SceneObject
     public static void Destroy(Component? component, float delay = 0f)
     {
         if (component is null || component.IsDestroyed) return;
-        if (component is Transform) throw new InvalidOperationException($"{component}: a transform goes with its object; destroy the object instead.");
+        if (component is Transform) throw new InvalidOperationException($"SceneObject.Destroy: {component} is a transform, which goes with its object; destroy the object instead.");
         component.SceneObject.Engine.Destroyer.Request(component, delay);
     }
 
@@ -267,11 +267,11 @@ public sealed class SceneObject
 
     internal void AttachComponent(Component c)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"{name} is destroyed; no component can be added to it.");
+        if (IsDestroyed) throw new InvalidOperationException($"SceneObject.AddComponent: {name} is destroyed; no component can be added to it.");
         if (c.IsAttached) throw new InvalidOperationException($"{c} is already attached.");
         c.Attach(this);
         components.Add(c);
-        if (Engine.IsBuildingScene || !ActiveInHierarchy) return;
+        if (WaitsForSceneBuild || !ActiveInHierarchy) return;
         c.RunAwake();
         if (c is Behaviour { Enabled: true } b && !b.IsDestroyed && ActiveInHierarchy) b.RunEnable();
     }
@@ -286,10 +286,13 @@ public sealed class SceneObject
 
     internal void SetActiveSilently(bool value) => activeSelf = value;
 
+    /// <summary>Objects of a scene being built wake together when its builder returns; survivors carry on as usual.</summary>
+    private bool WaitsForSceneBuild => Engine.IsBuildingScene && Scene == Engine.ActiveScene;
+
     /// <summary>Wakes or disables components after the object's active-in-hierarchy state may have changed.</summary>
     internal void OnHierarchyActivationChanged(bool wasActive)
     {
-        if (Engine.IsBuildingScene) return;
+        if (WaitsForSceneBuild) return;
         bool now = ActiveInHierarchy;
         if (now == wasActive) return;
         if (now) ActivateTree();

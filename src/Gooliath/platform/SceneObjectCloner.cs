@@ -35,25 +35,35 @@ internal static class SceneObjectCloner
     private static SceneObject Clone(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation,
         bool worldPositionStays, Dictionary<object, object> map)
     {
-        if (!template.IsAlive()) throw new ArgumentException("A destroyed object cannot be instantiated.", nameof(template));
-        if (parent is not null && !parent.IsAlive()) throw new ArgumentException("A destroyed transform cannot be a parent.", nameof(parent));
+        if (!template.IsAlive()) throw new ArgumentException("SceneObject.Instantiate: a destroyed object cannot be instantiated.", nameof(template));
+        if (parent is not null && !parent.IsAlive()) throw new ArgumentException("SceneObject.Instantiate: a destroyed transform cannot be a parent.", nameof(parent));
 
         var copies = new List<(Component Source, Component Copy)>();
         var objects = new List<(SceneObject Source, SceneObject Copy)>();
         var root = CopyTree(template, null, map, copies, objects);
 
-        foreach (var (source, copy) in copies) CopyFields(source, copy, map);
-        foreach (var (source, copy) in copies) copy.SceneObject.AttachComponent(copy);
+        try
+        {
+            foreach (var (source, copy) in copies) CopyFields(source, copy, map);
+        }
+        catch
+        {
+            // A field that cannot be copied leaves no half-made copy behind.
+            root.DestroyNow();
+            throw;
+        }
+        foreach (var (source, copy) in copies) ((SceneObject)map[source.SceneObject]).AttachComponent(copy);
         foreach (var (source, copy) in objects)
             if (copy != root) copy.SetActiveSilently(source.ActiveSelf);
 
-        if (parent is not null) root.Transform.SetParent(parent, false);
         if (parent is null || worldPositionStays)
         {
+            // Still a root here, so these are the world values that parenting below keeps.
             root.Transform.Position = template.Transform.Position;
             root.Transform.Rotation = template.Transform.Rotation;
-            if (parent is null) root.Transform.LocalScale = template.Transform.LocalScale;
+            root.Transform.LocalScale = parent is null ? template.Transform.LocalScale : template.Transform.LossyScale;
         }
+        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays);
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
 
@@ -81,7 +91,7 @@ internal static class SceneObjectCloner
             if (c is Transform || c.IsDestroyed) continue;
             var type = c.GetType();
             if (type.GetConstructor(Type.EmptyTypes) is null)
-                throw new InvalidOperationException($"{type.FullName} cannot be instantiated: it has no parameterless constructor.");
+                throw new InvalidOperationException($"SceneObject.Instantiate: {type.FullName} cannot be copied: it has no parameterless constructor.");
             var fresh = (Component)Activator.CreateInstance(type)!;
             if (c is Behaviour sourceBehaviour) ((Behaviour)fresh).SetEnabledSilently(sourceBehaviour.Enabled);
             map[c] = fresh;
@@ -148,7 +158,9 @@ internal static class SceneObjectCloner
         {
             if (type.GetGenericArguments().All(IsPlain))
             {
-                var copy = Activator.CreateInstance(type, value)!;
+                // Keep the comparer: a case-blind table must stay case-blind.
+                var comparer = type.GetProperty("Comparer")!.GetValue(value);
+                var copy = Activator.CreateInstance(type, value, comparer)!;
                 map[value] = copy;
                 return copy;
             }
@@ -194,13 +206,14 @@ internal static class SceneObjectCloner
 
     private static bool ContainsSceneReference(IEnumerable items)
     {
+        if (items is IDictionary table) return ContainsSceneReference(table.Keys) || ContainsSceneReference(table.Values);
         foreach (var item in items)
             if (item is SceneObject or Component) return true;
         return false;
     }
 
     private static InvalidOperationException CannotRemap(FieldInfo field, Type type)
-        => new($"{field.DeclaringType?.FullName}.{field.Name}: a {type.Name} holding scene references cannot be copied by Instantiate; " +
+        => new($"{field.DeclaringType?.FullName}.{field.Name}: Instantiate cannot copy a {type.Name} that may hold scene references; " +
                "use an array or a List, or mark the field [NotCloned].");
 
     private static bool IsFrameworkType(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;

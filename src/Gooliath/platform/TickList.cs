@@ -3,7 +3,8 @@ namespace Gooliath.Platform;
 /// <summary>
 /// An ordered list of behaviours that one tick walks. Removal during a walk leaves a hole that is
 /// closed after the walk, so nobody is skipped or called twice; additions during a walk are reached
-/// in the same walk.
+/// in the same walk. A behaviour removed and added again during one walk gets its old place back, so it
+/// is called once, as if it had never left.
 /// </summary>
 internal sealed class TickList
 {
@@ -14,6 +15,7 @@ internal sealed class TickList
     private int count;
     private int holes;
     private int walking;
+    private readonly List<Behaviour> removedDuringWalk = new();
 
     public TickList(SlotAccessor slotOf) => this.slotOf = slotOf;
 
@@ -23,6 +25,14 @@ internal sealed class TickList
     {
         ref int slot = ref slotOf(behaviour);
         if (slot >= 0) return;
+        if (slot <= -2)
+        {
+            // Back during the walk that removed it: its hole is still there.
+            slot = -slot - 2;
+            items[slot] = behaviour;
+            holes--;
+            return;
+        }
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count] = behaviour;
         slot = count++;
@@ -33,9 +43,16 @@ internal sealed class TickList
         ref int slot = ref slotOf(behaviour);
         if (slot < 0) return;
         items[slot] = null;
-        slot = -1;
         holes++;
-        if (walking == 0) Compact();
+        if (walking == 0)
+        {
+            slot = -1;
+            Compact();
+            return;
+        }
+        // Remember the place until the walk ends, in case the behaviour comes back meanwhile.
+        slot = -slot - 2;
+        removedDuringWalk.Add(behaviour);
     }
 
     /// <summary>Calls <paramref name="tick"/> on every behaviour in order.</summary>
@@ -53,7 +70,11 @@ internal sealed class TickList
         finally
         {
             walking--;
-            if (walking == 0 && holes > 0) Compact();
+            if (walking == 0)
+            {
+                ForgetRemovedPlaces();
+                if (holes > 0) Compact();
+            }
         }
     }
 
@@ -63,6 +84,17 @@ internal sealed class TickList
             if (items[i] is { } b) slotOf(b) = -1;
         Array.Clear(items, 0, count);
         count = holes = 0;
+        ForgetRemovedPlaces();
+    }
+
+    private void ForgetRemovedPlaces()
+    {
+        foreach (var b in removedDuringWalk)
+        {
+            ref int slot = ref slotOf(b);
+            if (slot <= -2) slot = -1;
+        }
+        removedDuringWalk.Clear();
     }
 
     private void Compact()

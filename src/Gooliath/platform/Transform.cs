@@ -219,9 +219,9 @@ public sealed class Transform : Component
         if (newParent == parent) return;
         for (var t = newParent; t is not null; t = t.parent)
             if (t == this)
-                throw new InvalidOperationException($"{Name} cannot become a child of itself or of its own descendant {newParent!.Name}.");
+                throw new InvalidOperationException($"Transform.SetParent: {Name} cannot become a child of itself or of its own descendant {newParent!.Name}.");
         if (newParent is not null && newParent.SceneObject.IsDestroyed)
-            throw new InvalidOperationException($"{Name} cannot be parented to the destroyed object {newParent.Name}.");
+            throw new InvalidOperationException($"Transform.SetParent: {Name} cannot be parented to the destroyed object {newParent.Name}.");
 
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
