@@ -72,6 +72,9 @@ public sealed class Engine : IDisposable
     internal BehaviourScheduler Behaviours { get; }
     internal RoutineRunner Routines { get; }
     internal Destroyer Destroyer { get; }
+
+    /// <summary>The bridge to this engine's physics world; stepped once per fixed step, after the physics-step tick.</summary>
+    internal PhysicsWorld PhysicsWorld { get; } = new();
     internal bool IsBuildingScene { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the class remarks for the order).</summary>
@@ -125,6 +128,7 @@ public sealed class Engine : IDisposable
         Behaviours.Clear();
         Routines.Clear();
         Destroyer.Clear();
+        PhysicsWorld.Dispose();
         Events.Clear();
         disposed = true;
         if (current == this) current = null;
@@ -156,6 +160,7 @@ public sealed class Engine : IDisposable
             try
             {
                 Behaviours.RunFixedUpdate();
+                PhysicsWorld.Step(Clock.FixedDeltaTime);
             }
             finally
             {
