@@ -58,6 +58,8 @@ public sealed class Engine : IDisposable
     /// <summary>The event bus of this engine's objects; emptied when the engine is disposed.</summary>
     public Gooliath.Platform.Events.EventBus Events { get; } = new();
 
+    /// <summary>This engine's tween engine, updated once per frame after the routines; emptied when the engine is disposed.</summary>
+    public Tween.TweenEngine Tweens { get; } = new();
 
     /// <summary>The scene that new objects go to.</summary>
     public Scene ActiveScene { get; private set; }
@@ -89,6 +91,7 @@ public sealed class Engine : IDisposable
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();
         Routines.RunFramePhase();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime, Clock.FrameCount);
 
         Behaviours.RunLateUpdate();
 
@@ -128,6 +131,7 @@ public sealed class Engine : IDisposable
         Behaviours.Clear();
         Routines.Clear();
         Destroyer.Clear();
+        Tweens.Clear();
         PhysicsWorld.Dispose();
         Events.Clear();
         disposed = true;

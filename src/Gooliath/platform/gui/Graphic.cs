@@ -1,0 +1,17 @@
+using Gooliath.Platform.Tween;
+
+namespace Gooliath.Platform.Gui;
+
+/// <summary>Something drawn on a GUI canvas in one colour (tinting its image or text). Data only: the host draws it.</summary>
+public abstract class Graphic : Behaviour, IColorTarget
+{
+    /// <summary>The tint, alpha included; opaque white by default.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+}
