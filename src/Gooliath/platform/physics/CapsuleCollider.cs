@@ -3,52 +3,12 @@ using Jitter2.Collision.Shapes;
 
 namespace Gooliath.Platform;
 
-/// <summary>A capsule collider: a cylinder with half-sphere caps, running along one local axis. Its height scales
-/// with that axis of the object's lossy scale, its radius with the larger of the other two.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A capsule collider: a cylinder with half-sphere caps, running along one local axis. <see cref="AxialCollider.Height"/>
+/// is the full length from cap tip to cap tip (2 by default); a height below twice the radius makes a sphere.</summary>
+public sealed class CapsuleCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-    private ColliderAxis direction = ColliderAxis.Y;
-
-    /// <summary>The radius of the caps and the body, in local units; 0.5 by default.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            ThrowIfNegativeOrNotFinite(value, nameof(Radius));
-            radius = value;
-        }
-    }
-
-    /// <summary>The full length from cap tip to cap tip, in local units; 2 by default. A height below twice the
-    /// radius makes a sphere.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            ThrowIfNegativeOrNotFinite(value, nameof(Height));
-            height = value;
-        }
-    }
-
-    /// <summary>The local axis the capsule runs along; <see cref="ColliderAxis.Y"/> by default.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is not one of the three axes.</exception>
-    public ColliderAxis Direction
-    {
-        get => direction;
-        set
-        {
-            ColliderAxisMath.Check(value, nameof(CapsuleCollider));
-            direction = value;
-        }
-    }
-
-    private protected override Quaternion AxisRotation => ColliderAxisMath.FromY(direction);
+    /// <summary>A capsule of radius 0.5 and height 2 along local y.</summary>
+    public CapsuleCollider() : base(defaultHeight: 2f) { }
 
     private protected override RigidBodyShape CreateShape(Vector3 lossyScale)
     {
@@ -68,8 +28,7 @@ public sealed class CapsuleCollider : Collider
 
     private void Scaled(Vector3 lossyScale, out float scaledRadius, out float cylinderLength)
     {
-        scaledRadius = AtLeastMinimum(radius * ColliderAxisMath.Across(direction, lossyScale));
-        float scaledHeight = height * ColliderAxisMath.Along(direction, lossyScale);
+        ScaledRadiusAndHeight(lossyScale, out scaledRadius, out float scaledHeight);
         cylinderLength = MathF.Max(0f, scaledHeight - 2f * scaledRadius);
     }
 }

@@ -4,50 +4,11 @@ using Jitter2.Collision.Shapes;
 namespace Gooliath.Platform;
 
 /// <summary>A flat-ended cylinder collider running along one local axis (a thin one makes a disc, such as a saw
-/// blade). Its height scales with that axis of the object's lossy scale, its radius with the larger of the other two.</summary>
-public sealed class CylinderCollider : Collider
+/// blade). <see cref="AxialCollider.Height"/> is the length from face to face (1 by default).</summary>
+public sealed class CylinderCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 1f;
-    private ColliderAxis direction = ColliderAxis.Y;
-
-    /// <summary>The radius in local units; 0.5 by default.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            ThrowIfNegativeOrNotFinite(value, nameof(Radius));
-            radius = value;
-        }
-    }
-
-    /// <summary>The length from face to face, in local units; 1 by default.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            ThrowIfNegativeOrNotFinite(value, nameof(Height));
-            height = value;
-        }
-    }
-
-    /// <summary>The local axis the cylinder runs along; <see cref="ColliderAxis.Y"/> by default.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">The value is not one of the three axes.</exception>
-    public ColliderAxis Direction
-    {
-        get => direction;
-        set
-        {
-            ColliderAxisMath.Check(value, nameof(CylinderCollider));
-            direction = value;
-        }
-    }
-
-    private protected override Quaternion AxisRotation => ColliderAxisMath.FromY(direction);
+    /// <summary>A cylinder of radius 0.5 and height 1 along local y.</summary>
+    public CylinderCollider() : base(defaultHeight: 1f) { }
 
     private protected override RigidBodyShape CreateShape(Vector3 lossyScale)
     {
@@ -67,7 +28,7 @@ public sealed class CylinderCollider : Collider
 
     private void Scaled(Vector3 lossyScale, out float scaledRadius, out float scaledHeight)
     {
-        scaledRadius = AtLeastMinimum(radius * ColliderAxisMath.Across(direction, lossyScale));
-        scaledHeight = AtLeastMinimum(height * ColliderAxisMath.Along(direction, lossyScale));
+        ScaledRadiusAndHeight(lossyScale, out scaledRadius, out scaledHeight);
+        scaledHeight = AtLeastMinimum(scaledHeight);
     }
 }
