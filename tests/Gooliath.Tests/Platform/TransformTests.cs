@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using static Gooliath.Tests.TestTransforms;
 
 namespace Gooliath.Tests.Platform;
 
@@ -11,7 +12,6 @@ public sealed class TransformTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private static Quaternion Turn(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
@@ -30,22 +30,7 @@ public sealed class TransformTests : IDisposable
         Assert.True(off < degrees, $"expected {expected}, got {actual}: {off:F4} degrees apart");
     }
 
-    private static Transform Make(string name, Transform? parent = null)
-    {
-        var t = new SceneObject(name).Transform;
-        if (parent is not null) t.SetParent(parent, false);
-        return t;
-    }
 
-    /// <summary>A parent that moves, turns and scales non-trivially.</summary>
-    private static Transform MakeBusyParent()
-    {
-        var parent = Make("parent");
-        parent.Position = new Vector3(10f, -2f, 4f);
-        parent.Rotation = Turn(90f, Vector3.UnitY) * Turn(30f, Vector3.UnitX);
-        parent.LocalScale = new Vector3(2f, 2f, 2f);
-        return parent;
-    }
 
     [Theory]
     [InlineData(true)]

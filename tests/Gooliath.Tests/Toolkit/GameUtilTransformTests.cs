@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Toolkit;
+using static Gooliath.Tests.TestTransforms;
 
 namespace Gooliath.Tests.Toolkit;
 
@@ -13,24 +14,8 @@ public sealed class GameUtilTransformTests : IDisposable
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    private static Quaternion Turn(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 
-    private static Transform Make(string name, Transform? parent = null)
-    {
-        var t = new SceneObject(name).Transform;
-        if (parent is not null) t.SetParent(parent, false);
-        return t;
-    }
 
-    /// <summary>A parent that moves, turns and scales, so local and world values all differ.</summary>
-    private static Transform MakeBusyParent()
-    {
-        var parent = Make("parent");
-        parent.Position = new Vector3(10f, -2f, 4f);
-        parent.Rotation = Turn(90f, Vector3.UnitY) * Turn(30f, Vector3.UnitX);
-        parent.LocalScale = new Vector3(2f, 2f, 2f);
-        return parent;
-    }
 
     /// <summary>Runs an action in its Update, where frame time is the frame's.</summary>
     private sealed class EveryFrame : Behaviour
