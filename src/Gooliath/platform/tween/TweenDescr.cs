@@ -189,6 +189,10 @@ public sealed class TweenDescr
     /// <see cref="ApplyNow"/>).</summary>
     public bool IsInitialized => S.Has(TweenFlags.Initialized);
 
+    /// <summary>Whether the start value was given (by the starter or <see cref="SetFrom(Vector3)"/>) rather than read
+    /// from the target when the tween starts.</summary>
+    public bool HasExplicitFrom => S.Has(TweenFlags.ExplicitFrom);
+
     /// <summary>Whether the target's object is destroyed when the tween completes.</summary>
     public bool DestroyOnComplete => S.Has(TweenFlags.DestroyOnComplete);
 

@@ -658,5 +658,7 @@ public sealed class TweenEngine
             Cancel(entry.TweenId);
             entry = entry.Previous;
         }
+        // A link cut by reuse stops the walk early; the head itself is always known.
+        Cancel(head.TweenId);
     }
 }

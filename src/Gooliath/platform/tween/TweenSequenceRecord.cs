@@ -10,10 +10,14 @@ namespace Gooliath.Platform.Tween;
 /// counter has bit 14 set, so a sequence id never names a tween: <see cref="TweenEngine.IsRunning"/> is false for it
 /// and <see cref="TweenEngine.Find"/> gives null. The engine reuses a record once it is not <see cref="Reserved"/>,
 /// its tween has ended (or it has none) and, for an entry without a tween, the entry before it has no running tween
-/// either (so the open end of a running chain is not taken).</remarks>
+/// either (so the open end of a running chain is not taken). A link to a record that has since been handed out again
+/// reads as null.</remarks>
 public class TweenSequenceRecord
 {
     private TweenDescr? tween;
+    private TweenSequenceRecord? previous;
+    // The id the previous record had when linked; it changes when that record is handed out again.
+    private int previousId = -1;
 
     /// <summary>A record outside any pool; the engine's pool calls <see cref="OnInitialize"/> when it hands it out.</summary>
     public TweenSequenceRecord() => Current = this;
@@ -30,8 +34,17 @@ public class TweenSequenceRecord
     /// <summary>While set, the engine does not hand this record out.</summary>
     public bool Reserved { get; set; }
 
-    /// <summary>The entry before this one; null for a head.</summary>
-    public TweenSequenceRecord? Previous { get; set; }
+    /// <summary>The entry before this one; null for a head, and null once that record has been handed out again
+    /// (to this or another chain) since it was linked, so a walk back never strays into a later chain.</summary>
+    public TweenSequenceRecord? Previous
+    {
+        get => previous is not null && previous.Id == previousId ? previous : null;
+        set
+        {
+            previous = value;
+            previousId = value?.Id ?? -1;
+        }
+    }
 
     /// <summary>On a head, the entry that takes the next tween; on any other entry, itself.</summary>
     public TweenSequenceRecord Current { get; set; }

@@ -164,8 +164,10 @@ internal static class TweenStep
     public static Component? FindColorTarget(Transform? owner)
     {
         if (owner is null) return null;
-        foreach (var c in owner.SceneObject.Components)
-            if (c is IColorTarget && !c.IsDestroyed) return c;
+        // Indexed, not foreach: enumerating the read-only list would box its enumerator.
+        var components = owner.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IColorTarget && !components[i].IsDestroyed) return components[i];
         return null;
     }
 
