@@ -158,8 +158,10 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
-            if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        // Indexed, not foreach: the children list is an interface here and its enumerator would allocate.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
@@ -176,8 +178,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Moves this object's root into the scene that survives scene loads.</summary>

@@ -47,4 +47,18 @@ public static partial class GameUtil
 
     /// <summary><see cref="ContainPoint"/> at the current pointer position.</summary>
     public static bool ContainMousePos(RectTransform rect) => ContainPoint(rect, Input.PointerPosition);
+
+    private static readonly List<GuiRaycastResult> pointerHits = new();
+
+    /// <summary>Whether the pointer (the mouse, or the first touch) is over any GUI graphic of the current event system.</summary>
+    /// <exception cref="InvalidOperationException">No GUI event system is enabled.</exception>
+    public static bool IsPointerOverUI()
+    {
+        var system = GuiEventSystem.Current
+            ?? throw new InvalidOperationException("GameUtil.IsPointerOverUI needs an enabled GuiEventSystem in the scene.");
+        pointerHits.Clear();
+        bool hit = system.RaycastAll(Input.PointerPosition, pointerHits) > 0;
+        pointerHits.Clear();
+        return hit;
+    }
 }

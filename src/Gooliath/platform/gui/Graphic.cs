@@ -8,6 +8,9 @@ public abstract class Graphic : Behaviour, IColorTarget
     /// <summary>The tint, alpha included; opaque white by default.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Whether GUI ray casts at the pointer can hit this graphic; true by default.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
     /// <summary>The alpha of <see cref="Color"/>.</summary>
     public float Alpha
     {
