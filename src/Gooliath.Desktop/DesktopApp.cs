@@ -1,4 +1,6 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Rendering;
+using Gooliath.Render;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;
@@ -77,9 +79,24 @@ public sealed class DesktopApp
         var settings = OpenSettings(options.SettingsPath);
         if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
 
+        var previousPipeline = GraphicsSettings.RenderPipelineAsset;
+        GraphicsSettings.RenderPipelineAsset = options.Pipeline == RenderPipelineChoice.Minimal ? new CustomRenderPipelineAsset() : null;
+        try
+        {
+            return RunWindow(options, settings);
+        }
+        finally
+        {
+            // An app run in a host process (tests) must not leave its choice behind.
+            GraphicsSettings.RenderPipelineAsset = previousPipeline;
+        }
+    }
+
+    private int RunWindow(DesktopOptions options, FileSettingsStore settings)
+    {
         using var window = RaylibWindow.Open(getEnv);
         using var engine = new Engine(createBuild(), new RaylibInputSource(), settings);
-        var renderer = new DesktopRenderer();
+        using var renderer = new DesktopRenderer();
 
         int frame = 0;
         bool saved = false;

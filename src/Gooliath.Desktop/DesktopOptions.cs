@@ -14,6 +14,8 @@ public sealed record DesktopOptions
           --screenshot PATH   save the last frame as a PNG image at PATH (a .png file)
           --settings PATH     keep progress in the settings file at PATH
                               (default: $GOOLIATH_SETTINGS, else the user's data folder)
+          --pipeline NAME     draw with the "default" pipeline (the whole scene)
+                              or the "minimal" one (clear and sky only)
           --help              show this help and exit
         """;
 
@@ -25,6 +27,9 @@ public sealed record DesktopOptions
 
     /// <summary>The settings file given on the command line; null lets the environment or the default decide.</summary>
     public string? SettingsPath { get; init; }
+
+    /// <summary>The render pipeline to draw with; <see cref="RenderPipelineChoice.Default"/> unless given.</summary>
+    public RenderPipelineChoice Pipeline { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -58,6 +63,15 @@ public sealed record DesktopOptions
                 case "--settings":
                     if (!TryValue(args, ref i, out var settings)) return Missing(flag, "a file path");
                     options = options with { SettingsPath = settings };
+                    break;
+                case "--pipeline":
+                    if (!TryValue(args, ref i, out var pipeline)) return Missing(flag, "a pipeline name (default or minimal)");
+                    switch (pipeline)
+                    {
+                        case "default": options = options with { Pipeline = RenderPipelineChoice.Default }; break;
+                        case "minimal": options = options with { Pipeline = RenderPipelineChoice.Minimal }; break;
+                        default: return DesktopOptionsResult.Failed($"--pipeline is \"default\" or \"minimal\", not \"{pipeline}\".");
+                    }
                     break;
                 default:
                     return DesktopOptionsResult.Failed($"unknown option \"{flag}\".");

@@ -1,17 +1,61 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Rendering;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;
 
 /// <summary>
-/// Draws a frame of the running engine into the window. For now it only clears the window to the main camera's
-/// background colour (black without a camera); scene objects are not drawn yet.
+/// Draws a frame of the running engine into the window with the pipeline of
+/// <see cref="GraphicsSettings.CurrentRenderPipelineAsset"/>, through a <see cref="RaylibRenderContext"/>. The
+/// pipeline is made when its asset is first seen and replaced when another asset is selected. Without any enabled
+/// camera the window is cleared to black. Dispose it before the window closes.
 /// </summary>
-public sealed class DesktopRenderer
+public sealed class DesktopRenderer : IDisposable
 {
-    /// <summary>The colour the window is cleared to: the main camera's background, opaque, or black.</summary>
-    public Platform.Color ClearColor() => (Camera.Main?.BackgroundColor ?? Platform.Color.Black).WithAlpha(1f);
+    private readonly RaylibRenderContext context = new();
+    private readonly List<Camera> cameras = new();
+    private RenderPipelineAsset? pipelineAsset;
+    private RenderPipeline? pipeline;
+
+    /// <summary>The context the pipeline draws through (lighting settings live there).</summary>
+    public RaylibRenderContext Context => context;
 
     /// <summary>Draws the frame; call between <see cref="Raylib.BeginDrawing"/> and <see cref="Raylib.EndDrawing"/>.</summary>
-    public void Draw() => Raylib.ClearBackground(ClearColor().ToRaylib());
+    public void Draw()
+    {
+        var asset = GraphicsSettings.CurrentRenderPipelineAsset;
+        if (!ReferenceEquals(asset, pipelineAsset) || pipeline is null || pipeline.IsDisposed)
+        {
+            pipeline?.Dispose();
+            pipeline = asset.CreatePipeline()
+                ?? throw new InvalidOperationException($"{asset.GetType().Name}.{nameof(RenderPipelineAsset.CreatePipeline)} returned null.");
+            pipelineAsset = asset;
+        }
+
+        if (Engine.IsRunning) Camera.GetEnabledCameras(cameras);
+        else cameras.Clear();
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        try
+        {
+            pipeline.Render(context, cameras);
+        }
+        catch
+        {
+            // Leave raylib's matrices and the context's checks fit for whoever draws next.
+            context.Reset();
+            throw;
+        }
+    }
+
+    /// <summary>Frees the pipeline and the context's meshes and shader; later calls do nothing.</summary>
+    public void Dispose()
+    {
+        pipeline?.Dispose();
+        pipeline = null;
+        context.Dispose();
+    }
 }

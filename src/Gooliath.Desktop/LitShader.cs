@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gooliath.Desktop;
+
+/// <summary>
+/// The shader meshes are drawn with: the material's base colour lit by one directional light (Lambert plus an
+/// ambient share), with the emission colour added. Owns its raylib material; dispose it before the window closes.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 worldNormal;
+        void main()
+        {
+            // Inverse transpose keeps normals perpendicular under non-uniform scale.
+            worldNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec3 worldNormal;
+        uniform vec4 baseColor;
+        uniform vec4 emissionColor;
+        uniform vec3 towardLight;
+        uniform float ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            // Flat meshes are seen from both sides; light the side facing the camera.
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, towardLight), 0.0);
+            vec3 lit = baseColor.rgb * (ambient + (1.0 - ambient) * diffuse) + emissionColor.rgb;
+            finalColor = vec4(lit, baseColor.a);
+        }
+        """;
+
+    private readonly int baseColorLocation;
+    private readonly int emissionColorLocation;
+    private readonly int towardLightLocation;
+    private readonly int ambientLocation;
+    private bool disposed;
+
+    private LitShader(Material material)
+    {
+        Material = material;
+        var shader = material.Shader;
+        baseColorLocation = Raylib.GetShaderLocation(shader, "baseColor");
+        emissionColorLocation = Raylib.GetShaderLocation(shader, "emissionColor");
+        towardLightLocation = Raylib.GetShaderLocation(shader, "towardLight");
+        ambientLocation = Raylib.GetShaderLocation(shader, "ambient");
+    }
+
+    /// <summary>The raylib material to pass to DrawMesh.</summary>
+    public Material Material { get; }
+
+    /// <summary>Compiles the shader; needs an open window.</summary>
+    /// <exception cref="InvalidOperationException">The driver rejected the shader.</exception>
+    public static LitShader Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"{nameof(LitShader)}.{nameof(Load)}: the lit mesh shader did not compile (needs OpenGL 3.3).");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return new LitShader(material);
+    }
+
+    /// <summary>Sets the light for the draws that follow.</summary>
+    /// <param name="towardLight">World direction pointing at the light, unit length.</param>
+    /// <param name="ambient">The share of the base colour shown without light, 0 to 1.</param>
+    public void SetLight(Vector3 towardLight, float ambient)
+    {
+        Raylib.SetShaderValue(Material.Shader, towardLightLocation, towardLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Material.Shader, ambientLocation, ambient, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets the colours of the next draw.</summary>
+    public void SetColors(Gooliath.Platform.Color baseColor, Gooliath.Platform.Color emission)
+    {
+        Raylib.SetShaderValue(Material.Shader, baseColorLocation, new Vector4(baseColor.R, baseColor.G, baseColor.B, baseColor.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Material.Shader, emissionColorLocation, new Vector4(emission.R, emission.G, emission.B, emission.A), ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        // Unloads the shader and the material's map table; the default texture is left alone.
+        Raylib.UnloadMaterial(Material);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Gooliath.Platform.Rendering;
+using Raylib_cs;
+
+namespace Gooliath.Desktop;
+
+/// <summary>
+/// The render context of the raylib window: clears the window, applies a camera's matrices and draws each
+/// <see cref="MeshRenderer"/> with a <see cref="MeshFilter"/> primitive in its material's base colour, lit by one
+/// directional light, plus its emission colour. Transparent renderers are drawn back to front without writing
+/// depth. Meshes and the shader are made on first use and kept; dispose the context before the window closes.
+/// </summary>
+/// <remarks>
+/// <para>Use between <c>BeginDrawing</c> and <c>EndDrawing</c>. <see cref="ScriptableRenderContext.Submit"/> puts
+/// raylib's own 2D matrices back, so screen drawing after the pipeline works as usual.</para>
+/// <para>There is no sky yet: <see cref="ScriptableRenderContext.DrawSkybox"/> leaves the clear colour showing.</para>
+/// </remarks>
+public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
+{
+    /// <summary>The material colour added to the lit colour.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>The default direction toward the light: from above, a little to the screen's right and from in
+    /// front for a camera looking along +z.</summary>
+    public static readonly Vector3 DefaultTowardLight = Vector3.Normalize(new Vector3(-0.35f, 0.8f, -0.5f));
+
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<DepthKey> backToFront = new();
+    private LitShader? shader;
+    private PrimitiveMeshLibrary? meshes;
+    private Vector3 cameraPosition, cameraForward;
+    private Matrix4x4 savedProjection, savedModelView;
+    private bool cameraApplied;
+    private bool disposed;
+
+    private readonly record struct DepthKey(float Depth, MeshRenderer Renderer);
+
+    // Cached: sorting with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<DepthKey> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+
+    /// <summary>The unit direction pointing toward the light, in world space.</summary>
+    /// <exception cref="ArgumentException">Set to a zero or non-finite vector.</exception>
+    public Vector3 TowardLight
+    {
+        get;
+        set
+        {
+            if (!(value.LengthSquared() > 0f) || !float.IsFinite(value.LengthSquared()))
+                throw new ArgumentException($"{nameof(RaylibRenderContext)}.{nameof(TowardLight)} must be a non-zero, finite direction.", nameof(value));
+            field = Vector3.Normalize(value);
+        }
+    } = DefaultTowardLight;
+
+    /// <summary>The share of a surface's base colour shown where no light falls, 0 to 1; 0.35 by default.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set outside [0, 1].</exception>
+    public float Ambient
+    {
+        get;
+        set => field = value is >= 0f and <= 1f ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(RaylibRenderContext)}.{nameof(Ambient)} must be between 0 and 1.");
+    } = 0.35f;
+
+    /// <summary>The number of mesh parts drawn since the context was made.</summary>
+    public long DrawnMeshCount { get; private set; }
+
+    /// <summary>Frees the meshes and the shader; later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        RestoreMatrices();
+        shader?.Dispose();
+        meshes?.Dispose();
+    }
+
+    /// <inheritdoc />
+    protected override void OnSetupCameraProperties(Camera camera)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Rlgl.DrawRenderBatchActive();
+        if (!cameraApplied)
+        {
+            savedProjection = Rlgl.GetMatrixProjection();
+            savedModelView = Rlgl.GetMatrixModelview();
+            cameraApplied = true;
+        }
+        float width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        var projection = RaylibMatrix.WithOpenGlDepth(camera.GetProjectionMatrix(width / height));
+        Rlgl.SetMatrixProjection(RaylibMatrix.FromEngine(projection));
+        // The impulse listener's view carries the screen shake; aiming rays keep the steady pose.
+        Rlgl.SetMatrixModelView(RaylibMatrix.FromEngine(CameraImpulseListener.ViewMatrixOf(camera)));
+        cameraPosition = camera.Transform.Position;
+        cameraForward = camera.Transform.Forward;
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <inheritdoc />
+    protected override void OnClearRenderTarget(bool clearDepth, bool clearColor, Platform.Color backgroundColor)
+    {
+        if (!clearDepth && !clearColor) return;
+        Rlgl.DrawRenderBatchActive();
+        // glClear obeys the write masks: masking one buffer clears only the other.
+        if (!clearColor) Rlgl.ColorMask(false, false, false, false);
+        if (!clearDepth) Rlgl.DisableDepthMask();
+        var (r, g, b, _) = backgroundColor.ToBytes();
+        // The window is the last target and has nothing behind it: its clear is opaque.
+        Rlgl.ClearColor(r, g, b, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDrawSkybox(Camera camera) { }
+
+    /// <inheritdoc />
+    protected override void OnDrawRenderers(Camera camera, RenderQueueFilter filter)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        shader ??= LitShader.Load();
+        meshes ??= new PrimitiveMeshLibrary();
+        SceneRenderers.Collect(renderers, filter);
+        if (renderers.Count == 0) return;
+        shader.SetLight(TowardLight, Ambient);
+
+        if (filter != RenderQueueFilter.Transparent)
+        {
+            foreach (var renderer in renderers) Draw(renderer);
+            return;
+        }
+
+        backToFront.Clear();
+        foreach (var renderer in renderers)
+            backToFront.Add(new DepthKey(Vector3.Dot(renderer.Transform.Position - cameraPosition, cameraForward), renderer));
+        backToFront.Sort(FarthestFirst);
+        // Blended surfaces do not hide what lies behind them.
+        Rlgl.DisableDepthMask();
+        foreach (var key in backToFront) Draw(key.Renderer);
+        Rlgl.EnableDepthMask();
+        backToFront.Clear();
+    }
+
+    /// <inheritdoc />
+    protected override void OnSubmit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RestoreMatrices();
+    }
+
+    /// <inheritdoc />
+    protected override void OnReset() => RestoreMatrices();
+
+    private void Draw(MeshRenderer renderer)
+    {
+        var filter = renderer.GetComponent<MeshFilter>();
+        if (filter is null) return;
+        var parts = meshes!.PartsOf(filter.Mesh);
+        if (parts.IsEmpty) return;
+        var material = renderer.SharedMaterial;
+        var emission = material is not null && material.HasColor(EmissionColorProperty) ? material.GetColor(EmissionColorProperty) : Platform.Color.Clear;
+        shader!.SetColors(SceneRenderers.MainColorOf(material), emission);
+        var localToWorld = renderer.Transform.LocalToWorldMatrix;
+        foreach (var part in parts)
+        {
+            if (part.TwoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(part.Mesh, shader.Material, RaylibMatrix.FromEngine(part.Local * localToWorld));
+            if (part.TwoSided) Rlgl.EnableBackfaceCulling();
+            DrawnMeshCount++;
+        }
+    }
+
+    private void RestoreMatrices()
+    {
+        if (!cameraApplied) return;
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+        cameraApplied = false;
+    }
+}
