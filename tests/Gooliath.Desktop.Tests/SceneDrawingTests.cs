@@ -1,0 +1,290 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Color = Gooliath.Platform.Color;
+
+namespace Gooliath.Desktop.Tests;
+
+/// <summary>Scenes drawn by the real pipeline into a window and read back from the screenshot.</summary>
+public sealed class SceneDrawingTests : IDisposable
+{
+    private const int Width = RaylibWindow.InitialWidth;
+    private const int Height = RaylibWindow.InitialHeight;
+    private static readonly Vector2 ScreenSize = new(Width, Height);
+    private static readonly Color Background = new(0.1f, 0.2f, 0.3f);
+
+    private readonly TempFolder temp = new();
+    private readonly StringWriter stdout = new();
+    private readonly StringWriter stderr = new();
+    private Camera? camera;
+
+    public void Dispose() => temp.Dispose();
+
+    private static void AssertDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
+
+    // The camera stands at z = −5 looking along +z; scene parts are added after it.
+    private SceneBuildList Scene(Action build) =>
+        new SceneBuildList().Add("Drawn", _ =>
+        {
+            var obj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            obj.Transform.Position = new Vector3(0f, 0f, -5f);
+            camera = obj.AddComponent<Camera>();
+            camera.BackgroundColor = Background;
+            build();
+        });
+
+    private static MeshRenderer Shape(PrimitiveMesh mesh, Vector3 position, Color color, Vector3? scale = null, Quaternion? rotation = null)
+    {
+        var obj = new SceneObject(mesh.ToString());
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation ?? Quaternion.Identity;
+        obj.Transform.LocalScale = scale ?? Vector3.One;
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material { Color = color };
+        return renderer;
+    }
+
+    private PngImage Render(Action build, params string[] extraArgs)
+    {
+        AssertDisplay();
+        string shot = temp.File("frame.png");
+        int status = new DesktopApp(() => Scene(build), stdout, stderr)
+            .Run(["--frames", "2", "--screenshot", shot, "--settings", temp.File("s.txt"), .. extraArgs]);
+        Assert.True(status == ExitCodes.Success, stderr.ToString());
+        return PngImage.Load(shot);
+    }
+
+    // Where a world point lands in the image (rows from the top), by the camera's own maths.
+    private (int X, int Y) PixelOf(Vector3 world)
+    {
+        var screen = camera!.WorldToScreenPoint(world, ScreenSize);
+        return ((int)MathF.Floor(screen.X), Height - 1 - (int)MathF.Floor(screen.Y));
+    }
+
+    private static (byte R, byte G, byte B) Rgb(PngImage image, (int X, int Y) at)
+    {
+        var p = image[at.X, at.Y];
+        return (p.R, p.G, p.B);
+    }
+
+    private static (byte R, byte G, byte B) BackgroundBytes
+    {
+        get
+        {
+            var (r, g, b, _) = Background.ToBytes();
+            return (r, g, b);
+        }
+    }
+
+    [Fact]
+    public void A_red_cube_ahead_fills_its_projected_outline_lit_and_leaves_the_corners_to_the_background()
+    {
+        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red));
+
+        var centre = Rgb(image, (Width / 2, Height / 2));
+        // Lit: brighter than the ambient share alone (0.35 → 89), and still pure red.
+        Assert.True(centre.R > 120 && centre.G < 20 && centre.B < 20, $"centre {centre}");
+        foreach (var corner in new[] { (0, 0), (Width - 1, 0), (0, Height - 1), (Width - 1, Height - 1) })
+            Assert.Equal(BackgroundBytes, Rgb(image, corner));
+
+        // The front face's corners, projected by the camera: just inside is cube, just outside is background.
+        foreach (var (sx, sy) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+        {
+            var inside = PixelOf(new Vector3(0.45f * sx, 0.45f * sy, -0.5f));
+            var outside = PixelOf(new Vector3(0.56f * sx, 0.56f * sy, -0.5f));
+            Assert.True(Rgb(image, inside).R > 80, $"inside corner ({sx}, {sy}) at {inside}: {Rgb(image, inside)}");
+            Assert.Equal(BackgroundBytes, Rgb(image, outside));
+        }
+    }
+
+    [Fact]
+    public void A_cube_toward_world_plus_x_appears_on_the_left_for_a_camera_looking_along_plus_z()
+    {
+        var image = Render(() => Shape(PrimitiveMesh.Cube, new Vector3(1f, 0f, 0f), Color.Green));
+
+        var at = PixelOf(new Vector3(1f, 0f, -0.5f));
+        Assert.True(at.X is > 0 and < Width / 2, $"projected at {at}");
+        Assert.True(Rgb(image, at).G > 100, $"cube pixel {Rgb(image, at)}");
+        Assert.Equal(BackgroundBytes, Rgb(image, (Width - 1 - at.X, at.Y)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_opaque_box_in_front_hides_the_one_behind_whichever_is_drawn_first(bool frontFirst)
+    {
+        var image = Render(() =>
+        {
+            void Front() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Blue);
+            void Back() => Shape(PrimitiveMesh.Cube, new Vector3(0f, 0f, 3f), Color.Red, scale: new Vector3(3f));
+            if (frontFirst) { Front(); Back(); }
+            else { Back(); Front(); }
+        });
+
+        var centre = Rgb(image, (Width / 2, Height / 2));
+        Assert.True(centre.B > 100 && centre.R < 20, $"centre {centre}");
+        // Around the small front box the big one behind shows.
+        var beside = PixelOf(new Vector3(0.9f, 0f, 1.5f));
+        Assert.True(Rgb(image, beside).R > 80 && Rgb(image, beside).B < 20, $"beside {Rgb(image, beside)}");
+    }
+
+    [Fact]
+    public void Faces_turned_toward_the_light_are_brighter_than_faces_turned_away()
+    {
+        // Turned 45° about y: the face toward world −x (screen right) faces the default light, the one toward +x does not.
+        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.White,
+            rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)));
+
+        var towardLight = Rgb(image, PixelOf(new Vector3(-0.3f, 0f, -0.5f)));
+        var awayFromLight = Rgb(image, PixelOf(new Vector3(0.3f, 0f, -0.5f)));
+        Assert.True(towardLight.R > awayFromLight.R + 40, $"toward the light {towardLight}, away {awayFromLight}");
+        Assert.True(awayFromLight.R > 60, $"the unlit face keeps its ambient share: {awayFromLight}");
+    }
+
+    // Mesh, turn, scale, and half its on-screen height: the edge just inside is drawn, just outside is not.
+    public static TheoryData<PrimitiveMesh, Quaternion, float, float> Primitives => new()
+    {
+        { PrimitiveMesh.Cube, Quaternion.Identity, 1f, 0.5f },
+        { PrimitiveMesh.Sphere, Quaternion.Identity, 1f, 0.5f },
+        { PrimitiveMesh.Cylinder, Quaternion.Identity, 1f, 1f },
+        { PrimitiveMesh.Capsule, Quaternion.Identity, 1f, 1f },
+        // Flat meshes turned to face the camera; the 10-wide plane scaled down to fit the view.
+        { PrimitiveMesh.Plane, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), 0.2f, 1f },
+        { PrimitiveMesh.Quad, Quaternion.Identity, 1f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Every_primitive_is_drawn_centred_on_its_object_at_its_size_with_emission_added(
+        PrimitiveMesh mesh, Quaternion rotation, float scale, float halfHeight)
+    {
+        var centre = new Vector3(0f, 0.3f, 0f);
+        var image = Render(() =>
+        {
+            var renderer = Shape(mesh, centre, Color.Red, scale: new Vector3(scale), rotation: rotation);
+            renderer.SharedMaterial!.SetColor(RaylibRenderContext.EmissionColorProperty, new Color(0f, 0f, 0.8f));
+        });
+
+        var middle = Rgb(image, PixelOf(centre));
+        Assert.True(middle.R > 80 && middle.B > 180 && middle.G < 20, $"{mesh} centre {middle}");
+        // Measured in the plane z = 0 through the centre; the outer mark allows for near edges projecting larger.
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var inside = Rgb(image, PixelOf(centre + new Vector3(0f, side * halfHeight * 0.85f, 0f)));
+            Assert.True(inside.B > 150, $"{mesh} {side * 0.85f} of the way to its edge: {inside}");
+            Assert.Equal(BackgroundBytes, Rgb(image, PixelOf(centre + new Vector3(0f, side * halfHeight * 1.25f, 0f))));
+        }
+    }
+
+    [Fact]
+    public void A_transparent_quad_is_blended_over_the_opaque_cube_behind_it_even_when_made_first()
+    {
+        var image = Render(() =>
+        {
+            Shape(PrimitiveMesh.Quad, new Vector3(0f, 0f, -1f), new Color(1f, 1f, 1f, 0.5f), scale: new Vector3(2f));
+            Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
+        });
+
+        var centre = Rgb(image, (Width / 2, Height / 2));
+        // Half white over red: red stays high, green and blue come up from zero to about half the quad's lit white.
+        Assert.True(centre.R > 150 && centre.G is > 40 and < 200 && centre.G == centre.B, $"centre {centre}");
+        // Off the cube the quad blends with the background instead.
+        var offCube = Rgb(image, PixelOf(new Vector3(0.8f, 0.8f, -1f)));
+        Assert.True(offCube.B > BackgroundBytes.B && offCube.R > BackgroundBytes.R, $"quad over background {offCube}");
+    }
+
+    // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
+    private sealed class AllocationMeter : Behaviour
+    {
+        private long last;
+        public readonly List<long> PerFrame = new(capacity: 64);
+
+        protected override void Update()
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
+            last = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    [Fact]
+    public void Drawing_a_frame_of_opaque_and_transparent_shapes_allocates_nothing()
+    {
+        AssertDisplay();
+        AllocationMeter? meter = null;
+        int status = new DesktopApp(() => Scene(() =>
+        {
+            Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
+            Shape(PrimitiveMesh.Capsule, new Vector3(1f, 0f, 1f), Color.Green);
+            Shape(PrimitiveMesh.Quad, new Vector3(0f, 0f, -1f), new Color(1f, 1f, 1f, 0.5f));
+            Shape(PrimitiveMesh.Sphere, new Vector3(0f, 0.5f, -1.5f), new Color(0f, 0f, 1f, 0.5f));
+            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
+        }), stdout, stderr).Run(["--frames", "40", "--settings", temp.File("s.txt")]);
+
+        Assert.True(status == ExitCodes.Success, stderr.ToString());
+        Assert.NotEmpty(meter!.PerFrame);
+        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+    }
+
+    [Fact]
+    public void The_minimal_pipeline_shows_only_its_clear_colour_even_with_a_cube_ahead()
+    {
+        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red, scale: new Vector3(3f)), "--pipeline", "minimal");
+
+        foreach (var at in new[] { (Width / 2, Height / 2), (0, 0), (Width - 1, Height - 1), (Width / 3, Height / 2) })
+            Assert.Equal(((byte)0, (byte)0, (byte)0), Rgb(image, at));
+    }
+
+    [Fact]
+    public void Choosing_the_default_pipeline_by_name_draws_the_scene()
+    {
+        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red), "--pipeline", "default");
+
+        Assert.True(Rgb(image, (Width / 2, Height / 2)).R > 120);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--pipeline", "fancy" }, "--pipeline is \"default\" or \"minimal\", not \"fancy\".")]
+    [InlineData(new[] { "--pipeline" }, "--pipeline needs a pipeline name (default or minimal) after it.")]
+    [InlineData(new[] { "--pipeline", "--frames", "2" }, "--pipeline needs a pipeline name (default or minimal) after it.")]
+    public void A_bad_pipeline_name_exits_with_the_usage_before_building_anything(string[] args, string expected)
+    {
+        bool built = false;
+
+        int status = new DesktopApp(() => { built = true; return new SceneBuildList(); }, stdout, stderr).Run(args);
+
+        Assert.Equal(ExitCodes.Usage, status);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal("gooliath: " + expected, lines[0]);
+        Assert.Contains("--pipeline NAME", stderr.ToString());
+        Assert.False(built);
+    }
+
+    /// <summary>Fires one strong shake at the main camera on its first frame.</summary>
+    private sealed class ShakeOnStart : Behaviour
+    {
+        protected override void Start() => new CameraImpulseSource { Strength = 0.6f, Frequency = 7f, Duration = 5f }.GenerateImpulse();
+    }
+
+    [Fact]
+    public void A_camera_shake_moves_the_picture_but_not_the_camera()
+    {
+        var still = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red));
+        var stillPose = camera!.Transform.Position;
+        var shaken = Render(() =>
+        {
+            Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
+            camera!.SceneObject.AddComponent<CameraImpulseListener>();
+            new SceneObject("Shaker").AddComponent<ShakeOnStart>();
+        });
+
+        int differing = 0;
+        for (int y = 0; y < Height; y += 4)
+            for (int x = 0; x < Width; x += 4)
+                if (still[x, y] != shaken[x, y]) differing++;
+        Assert.True(differing > 50, $"only {differing} sampled pixels changed under the shake");
+        Assert.Equal(stillPose, camera!.Transform.Position);
+    }
+}
