@@ -103,6 +103,7 @@ public sealed class DesktopApp
         while (!window.CloseRequested)
         {
             engine.Step(Raylib.GetFrameTime());
+            window.ApplyTargetFrameRate();
             frame++;
             bool last = frame == options.Frames;
             Raylib.BeginDrawing();

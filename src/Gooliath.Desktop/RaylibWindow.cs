@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Gooliath.Platform;
 
 namespace Gooliath.Desktop;
 
@@ -18,6 +19,7 @@ public sealed class RaylibWindow : IDisposable
     public const int TargetFramesPerSecond = 60;
 
     private bool closed;
+    private int appliedFrameRate = -1;
 
     private RaylibWindow() { }
 
@@ -47,8 +49,19 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFramesPerSecond);
-        return new RaylibWindow();
+        var window = new RaylibWindow();
+        window.ApplyTargetFrameRate();
+        return window;
+    }
+
+    /// <summary>Follows the game's frame-rate request (<see cref="Application.TargetFrameRate"/>), or 60 when it leaves
+    /// the choice to the host; raylib is only told when the wanted rate changes.</summary>
+    public void ApplyTargetFrameRate()
+    {
+        int wanted = Application.TargetFrameRate == Application.HostFrameRate ? TargetFramesPerSecond : Application.TargetFrameRate;
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
     }
 
     /// <summary>Closes the window; later calls do nothing.</summary>
