@@ -306,22 +306,78 @@ public sealed class SceneObject
     internal void ActivateTree()
     {
         if (IsDestroyed || !ActiveInHierarchy) return;
-        foreach (var c in components.ToArray())
+        // Callbacks may add or remove components and children: walk pooled snapshots, not the live lists.
+        var snapshot = RentComponents(out int count);
+        try
         {
-            if (c.IsDestroyed || !ActiveInHierarchy) continue;
-            c.RunAwake();
-            if (c is Behaviour { Enabled: true } b && ActiveInHierarchy) b.RunEnable();
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed || !ActiveInHierarchy) continue;
+                c.RunAwake();
+                if (c is Behaviour { Enabled: true } b && ActiveInHierarchy) b.RunEnable();
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
-            if (child.SceneObject.activeSelf) child.SceneObject.ActivateTree();
+        finally
+        {
+            Return(snapshot, count);
+        }
+        var children = RentChildren(out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (children[i].SceneObject.activeSelf) children[i].SceneObject.ActivateTree();
+        }
+        finally
+        {
+            Return(children, childCount);
+        }
     }
 
     internal void DeactivateTree()
     {
-        foreach (var c in components.ToArray())
-            if (c is Behaviour b) b.RunDisable();
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.DeactivateTree();
+        var snapshot = RentComponents(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (snapshot[i] is Behaviour b) b.RunDisable();
+        }
+        finally
+        {
+            Return(snapshot, count);
+        }
+        var children = RentChildren(out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) children[i].SceneObject.DeactivateTree();
+        }
+        finally
+        {
+            Return(children, childCount);
+        }
+    }
+
+    private Component[] RentComponents(out int count)
+    {
+        count = components.Count;
+        var array = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(array);
+        return array;
+    }
+
+    private Transform[] RentChildren(out int count)
+    {
+        var children = Transform.Children;
+        count = children.Count;
+        var array = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) array[i] = children[i];
+        return array;
+    }
+
+    private static void Return<T>(T[] array, int count)
+    {
+        Array.Clear(array, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(array);
     }
 
     /// <summary>Destroys this subtree now: disables, then destroys components, children first.</summary>

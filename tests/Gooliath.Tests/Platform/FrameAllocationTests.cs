@@ -70,4 +70,24 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Equal(kind == "routines" ? 0 : 1000, engine.TickingBehaviourCount);
     }
+
+    [Fact]
+    public void Switching_a_hierarchy_off_and_on_allocates_nothing()
+    {
+        // What an object pool does on every despawn and spawn.
+        var root = new SceneObject("pooled");
+        root.AddComponent<EveryTick>();
+        for (int i = 0; i < 3; i++)
+        {
+            var child = new SceneObject($"part {i}");
+            child.Transform.SetParent(root.Transform, false);
+            child.AddComponent<Idle>();
+        }
+        engine.Step(0.02f);
+        for (int i = 0; i < 10; i++) { root.SetActive(false); root.SetActive(true); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { root.SetActive(false); root.SetActive(true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
