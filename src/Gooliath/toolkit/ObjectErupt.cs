@@ -23,6 +23,9 @@ public sealed class ObjectErupt : Behaviour
     /// <summary>Where they fly (required).</summary>
     public Transform? target;
 
+    /// <summary>Sound of each object leaving (<see cref="Erupt"/>) or arriving (<see cref="Spread"/>); none when unset.</summary>
+    public AudioNode? audioCom;
+
     /// <summary>Radius of the random bend of <see cref="Spread"/> paths.</summary>
     public float spreadRadius = 4f;
 
@@ -31,6 +34,7 @@ public sealed class ObjectErupt : Behaviour
 
     [NotCloned] private SceneObject? spawnGroup;
     [NotCloned] private TweenID eruptTween;
+    [NotCloned] private Action? playSound;
 
     /// <summary>The parent of every object in flight, made on first use; null before then or once removed.</summary>
     public SceneObject? SpawnGroup => spawnGroup.IsAlive() ? spawnGroup : null;
@@ -49,7 +53,7 @@ public sealed class ObjectErupt : Behaviour
             tracer.totalTime = moveTime;
             tracer.spreadRadius = spreadRadius;
             tracer.initDelay = GameRandom.Value * delay;
-            tracer.callback = null;
+            tracer.callback = audioCom.IsAlive() ? playSound ??= PlaySound : null;
             tracer.Play();
         }
     }
@@ -84,9 +88,15 @@ public sealed class ObjectErupt : Behaviour
     private void EruptOne()
     {
         if (!objectPool.IsAlive() || !target.IsAlive()) return;
+        PlaySound();
         var obj = NewPooledObject(Transform.Position);
         Tracing.To(obj.Transform, target!).SetDuration(moveTime).SetEase(TweenEase.InCubic);
         objectPool!.Despawn(obj, moveTime);
+    }
+
+    private void PlaySound()
+    {
+        if (audioCom.IsAlive()) audioCom!.Play();
     }
 
     private SceneObject NewPooledObject(Vector3 position)

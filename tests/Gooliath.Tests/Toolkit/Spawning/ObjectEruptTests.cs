@@ -142,4 +142,45 @@ public sealed class ObjectEruptTests : TweenFixture
         var ex = Assert.Throws<InvalidOperationException>(() => erupt.Spread(1, 0f));
         Assert.Contains("ObjectErupt.Spread", ex.Message);
     }
+
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int Plays;
+        public int Play(AudioClip clip, float volume, float pitch, bool loop) => ++Plays;
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public void SetPitch(int voice, float pitch) { }
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void Each_object_sounds_once_when_it_leaves_or_arrives_and_only_with_a_sound_set(bool withSound, int expectedPlays)
+    {
+        // dt 0.01 s; Erupt(3, 0.1) then Spread(3, 0.2), moveTime 0.5
+        var device = new CountingDevice();
+        var previous = AudioDevice.Current;
+        AudioDevice.Current = device;
+        try
+        {
+            if (withSound)
+            {
+                erupt.SceneObject.AddComponent<AudioSource>().PlayOnAwake = false;
+                erupt.SceneObject.AddComponent<RisingPitch>();
+                erupt.audioCom = erupt.SceneObject.AddComponent<AudioNode>();
+                erupt.audioCom.audioClip = new AudioClip("pop", 0.1f);
+            }
+            erupt.Erupt(3, 0.1f);
+            Step(100, 0.01f);
+            Assert.Equal(expectedPlays, device.Plays);
+
+            erupt.Spread(3, 0.2f);
+            Step(100, 0.01f);
+            Assert.Equal(2 * expectedPlays, device.Plays);
+        }
+        finally
+        {
+            AudioDevice.Current = previous;
+        }
+    }
 }
