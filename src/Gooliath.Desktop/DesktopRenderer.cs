@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Gui;
 using Gooliath.Platform.Rendering;
 using Raylib_cs;
 
@@ -14,6 +15,7 @@ public sealed class DesktopRenderer : IDisposable
 {
     private readonly RaylibRenderContext context = new();
     private readonly List<Camera> cameras = new();
+    private readonly RaylibImmediateGuiSink overlay = new();
     private RenderPipelineAsset? pipelineAsset;
     private RenderPipeline? pipeline;
 
@@ -34,21 +36,24 @@ public sealed class DesktopRenderer : IDisposable
 
         if (Engine.IsRunning) Camera.GetEnabledCameras(cameras);
         else cameras.Clear();
-        if (cameras.Count == 0)
+        if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            return;
+            try
+            {
+                pipeline.Render(context, cameras);
+            }
+            catch
+            {
+                // Leave raylib's matrices and the context's checks fit for whoever draws next.
+                context.Reset();
+                throw;
+            }
         }
-        try
-        {
-            pipeline.Render(context, cameras);
-        }
-        catch
-        {
-            // Leave raylib's matrices and the context's checks fit for whoever draws next.
-            context.Reset();
-            throw;
-        }
+        // The immediate-mode overlay goes over everything else.
+        ImmediateGui.RunPass(overlay);
+        // raylib batches 2D drawing until EndDrawing; flush so a screenshot taken before it sees the overlay.
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Frees the pipeline and the context's meshes and shader; later calls do nothing.</summary>

@@ -287,4 +287,17 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(differing > 50, $"only {differing} sampled pixels changed under the shake");
         Assert.Equal(stillPose, camera!.Transform.Position);
     }
+
+    [Fact]
+    public void The_frame_rate_overlay_writes_over_the_scene_at_the_upper_left()
+    {
+        var image = Render(() => new SceneObject("fps").AddComponent<Gooliath.Game.ShowFPS>().label = "FPS :60");
+        int lit = 0;
+        // The label's box: x 20..520, y 50..150 from the top; white text on the dark background.
+        for (int y = 50; y < 110; y++)
+            for (int x = 20; x < 300; x++)
+                if (image[x, y].R > 200 && image[x, y].G > 200) lit++;
+        Assert.True(lit > 200, $"only {lit} bright pixels in the label box");
+        Assert.Equal(BackgroundBytes, Rgb(image, (400, 600)));
+    }
 }

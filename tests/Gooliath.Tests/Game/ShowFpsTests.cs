@@ -1,0 +1,76 @@
+using Gooliath.Game;
+using Gooliath.Platform;
+using Gooliath.Platform.Gui;
+
+namespace Gooliath.Tests.Game;
+
+public sealed class ShowFpsTests : IDisposable
+{
+    private sealed class RecordingSink : IImmediateGuiSink
+    {
+        public readonly List<(GuiRect Rect, string Text, int FontSize)> Labels = new();
+        public void DrawLabel(GuiRect rect, string text, GuiStyle style) => Labels.Add((rect, text, style.FontSize));
+    }
+
+    private readonly Engine engine = new();
+    private readonly ShowFPS display;
+
+    public ShowFpsTests() => display = new SceneObject("fps").AddComponent<ShowFPS>();
+
+    public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(60f, "FPS :60")]
+    [InlineData(59.94f, "FPS :59.94")]
+    [InlineData(12.5f, "FPS :12.5")]
+    [InlineData(29.9949f, "FPS :29.99")]
+    [InlineData(144.004f, "FPS :144")]
+    public void The_rate_is_written_to_two_decimals_without_trailing_zeros(float rate, string expected)
+        => Assert.Equal(expected, ShowFPS.FormatRate(rate));
+
+    [Fact]
+    public void A_frame_time_of_a_thirtieth_of_a_second_shows_thirty()
+    {
+        for (int i = 0; i < 3; i++) engine.Step(1f / 30f);
+        Assert.Equal("FPS :30", display.label);
+        Assert.Equal(30f, display.count, 3);
+        Assert.Equal(50, display.style.FontSize);
+    }
+
+    [Fact]
+    public void At_half_time_scale_it_reads_Pause_refreshed_every_half_second_of_game_time()
+    {
+        Time.TimeScale = 0.5f;
+        engine.Step(0.1f);
+        Assert.Equal("Pause", display.label);
+
+        // Back at full speed the rate appears only once the pending half second of game time is over.
+        Time.TimeScale = 1f;
+        int frames = 0;
+        while (display.label == "Pause" && frames < 100)
+        {
+            engine.Step(0.1f);
+            frames++;
+        }
+        Assert.Equal("FPS :10", display.label);
+        Assert.InRange(frames, 4, 7);
+    }
+
+    [Fact]
+    public void Every_gui_pass_draws_the_label_at_the_upper_left_until_the_display_is_disabled()
+    {
+        var sink = new RecordingSink();
+        engine.Step(0.05f);
+        engine.Step(0.05f);
+        ImmediateGui.RunPass(sink);
+        var (rect, text, size) = Assert.Single(sink.Labels);
+        Assert.Equal(new GuiRect(20f, 50f, 500f, 100f), rect);
+        Assert.Equal("FPS :20", text);
+        Assert.Equal(50, size);
+
+        display.Enabled = false;
+        sink.Labels.Clear();
+        ImmediateGui.RunPass(sink);
+        Assert.Empty(sink.Labels);
+    }
+}
