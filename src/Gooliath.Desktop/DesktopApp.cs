@@ -23,14 +23,22 @@ public sealed class DesktopApp
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
     private readonly Func<string, string?> getEnv;
+    private readonly Func<string, SceneBuildList?> findScene;
+    private readonly IReadOnlyCollection<string> sceneNames;
 
     /// <summary>Creates the app.</summary>
     /// <param name="createBuild">Makes the scenes to run.</param>
     /// <param name="stdout">Where help goes.</param>
     /// <param name="stderr">Where problems and settings warnings go.</param>
     /// <param name="getEnv">Reads environment variables; null for the process environment.</param>
-    public DesktopApp(Func<SceneBuildList> createBuild, TextWriter stdout, TextWriter stderr, Func<string, string?>? getEnv = null)
+    /// <param name="findScene">Makes the build of a demo scene named by <c>--scene</c>, or null for an unknown name;
+    /// null when the app has no demo scenes.</param>
+    /// <param name="sceneNames">The demo scene names, for the help text and for the message about an unknown one.</param>
+    public DesktopApp(Func<SceneBuildList> createBuild, TextWriter stdout, TextWriter stderr, Func<string, string?>? getEnv = null,
+        Func<string, SceneBuildList?>? findScene = null, IReadOnlyCollection<string>? sceneNames = null)
     {
+        this.findScene = findScene ?? (_ => null);
+        this.sceneNames = sceneNames ?? [];
         this.createBuild = createBuild ?? throw new ArgumentNullException(nameof(createBuild));
         this.stdout = stdout ?? throw new ArgumentNullException(nameof(stdout));
         this.stderr = stderr ?? throw new ArgumentNullException(nameof(stderr));
@@ -45,18 +53,28 @@ public sealed class DesktopApp
         {
             stderr.WriteLine(Prefix + parsed.Error);
             stderr.WriteLine();
-            stderr.WriteLine(DesktopOptions.Usage);
+            stderr.WriteLine(Usage);
             return ExitCodes.Usage;
         }
         if (parsed.Options.ShowHelp)
         {
-            stdout.WriteLine(DesktopOptions.Usage);
+            stdout.WriteLine(Usage);
             return ExitCodes.Success;
+        }
+        var build = createBuild;
+        if (parsed.Options.SceneName is { } sceneName)
+        {
+            if (findScene(sceneName) is not { } demo)
+            {
+                stderr.WriteLine($"{Prefix}there is no scene \"{sceneName}\"; the scenes are: {SceneList}.");
+                return ExitCodes.Usage;
+            }
+            build = () => demo;
         }
 
         try
         {
-            return RunGame(parsed.Options);
+            return RunGame(parsed.Options, build);
         }
         catch (StartupProblem problem)
         {
@@ -72,7 +90,11 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunGame(DesktopOptions options)
+    private string SceneList => sceneNames.Count == 0 ? "(none)" : string.Join(", ", sceneNames);
+
+    private string Usage => DesktopOptions.Usage + Environment.NewLine + Environment.NewLine + "Scenes: " + SceneList;
+
+    private int RunGame(DesktopOptions options, Func<SceneBuildList> build)
     {
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
@@ -83,7 +105,7 @@ public sealed class DesktopApp
         GraphicsSettings.RenderPipelineAsset = options.Pipeline == RenderPipelineChoice.Minimal ? new CustomRenderPipelineAsset() : null;
         try
         {
-            return RunWindow(options, settings);
+            return RunWindow(options, settings, build);
         }
         finally
         {
@@ -92,10 +114,10 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunWindow(DesktopOptions options, FileSettingsStore settings)
+    private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
     {
         using var window = RaylibWindow.Open(getEnv);
-        using var engine = new Engine(createBuild(), new RaylibInputSource(), settings);
+        using var engine = new Engine(build(), new RaylibInputSource(), settings);
         using var renderer = new DesktopRenderer();
 
         int frame = 0;

@@ -16,6 +16,8 @@ public sealed record DesktopOptions
                               (default: $GOOLIATH_SETTINGS, else the user's data folder)
           --pipeline NAME     draw with the "default" pipeline (the whole scene)
                               or the "minimal" one (clear and sky only)
+          --scene NAME        run the demo scene NAME instead of the game
+                              (see the list below for the names)
           --help              show this help and exit
         """;
 
@@ -30,6 +32,9 @@ public sealed record DesktopOptions
 
     /// <summary>The render pipeline to draw with; <see cref="RenderPipelineChoice.Default"/> unless given.</summary>
     public RenderPipelineChoice Pipeline { get; init; }
+
+    /// <summary>The demo scene to run instead of the game; null runs the game.</summary>
+    public string? SceneName { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -72,6 +77,10 @@ public sealed record DesktopOptions
                         case "minimal": options = options with { Pipeline = RenderPipelineChoice.Minimal }; break;
                         default: return DesktopOptionsResult.Failed($"--pipeline is \"default\" or \"minimal\", not \"{pipeline}\".");
                     }
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene)) return Missing(flag, "a scene name");
+                    options = options with { SceneName = scene };
                     break;
                 default:
                     return DesktopOptionsResult.Failed($"unknown option \"{flag}\".");

@@ -1,4 +1,4 @@
 using Gooliath.Desktop;
 using Gooliath.Scenes;
 
-return new DesktopApp(GameBuild.Create, Console.Out, Console.Error).Run(args);
+return new DesktopApp(GameBuild.Create, Console.Out, Console.Error, findScene: DemoScenes.Create, sceneNames: DemoScenes.Names).Run(args);

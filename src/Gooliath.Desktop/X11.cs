@@ -7,13 +7,21 @@ internal static partial class X11
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>Whether a connection to <paramref name="displayName"/> opens; it is closed again at once.</summary>
+    /// <summary>Whether a connection to <paramref name="displayName"/> opens; it is closed again at once. A busy
+    /// server (a virtual one on a loaded machine) can refuse one attempt, so a few are made before giving up.</summary>
     public static bool CanOpenDisplay(string displayName)
     {
-        IntPtr connection = XOpenDisplay(displayName);
-        if (connection == IntPtr.Zero) return false;
-        XCloseDisplay(connection);
-        return true;
+        for (int attempt = 0; ; attempt++)
+        {
+            IntPtr connection = XOpenDisplay(displayName);
+            if (connection != IntPtr.Zero)
+            {
+                XCloseDisplay(connection);
+                return true;
+            }
+            if (attempt == 4) return false;
+            Thread.Sleep(100 << attempt);
+        }
     }
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]

@@ -161,4 +161,19 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains(DesktopOptions.Usage.Split('\n')[0], stderr.ToString());
         Assert.Equal("", stdout.ToString());
     }
+
+    [Fact]
+    public void A_demo_scene_runs_by_name_and_an_unknown_name_lists_the_scenes_without_opening_a_window()
+    {
+        string? asked = null;
+        var app = new DesktopApp(() => throw new InvalidOperationException("must not build the game"), stdout, stderr,
+            findScene: name => { asked = name; return null; }, sceneNames: ["giant-demo", "shapes-demo"]);
+
+        Assert.Equal(ExitCodes.Usage, app.Run(["--scene", "giant", "--frames", "2"]));
+        Assert.Equal("giant", asked);
+        Assert.Equal("gooliath: there is no scene \"giant\"; the scenes are: giant-demo, shapes-demo.", Assert.Single(ErrorLines));
+
+        Assert.Equal(ExitCodes.Success, app.Run(["--help"]));
+        Assert.Contains("Scenes: giant-demo, shapes-demo", stdout.ToString());
+    }
 }

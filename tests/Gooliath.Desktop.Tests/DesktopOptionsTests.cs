@@ -15,12 +15,13 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_flag_is_read_in_any_order()
     {
-        var result = DesktopOptions.Parse(["--settings", "/tmp/g s/settings.txt", "--screenshot", "out/Shot.PNG", "--frames", "120"]);
+        var result = DesktopOptions.Parse(["--settings", "/tmp/g s/settings.txt", "--scene", "giant-demo", "--screenshot", "out/Shot.PNG", "--frames", "120"]);
 
         Assert.True(result.IsValid, result.Error);
         Assert.Equal(120, result.Options.Frames);
         Assert.Equal("out/Shot.PNG", result.Options.ScreenshotPath);
         Assert.Equal("/tmp/g s/settings.txt", result.Options.SettingsPath);
+        Assert.Equal("giant-demo", result.Options.SceneName);
         Assert.False(result.Options.ShowHelp);
     }
 
@@ -49,6 +50,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "path ending in .png, not \"shot.jpg\"")]
     [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
     [InlineData(new[] { "--settings", "--frames", "3" }, "--settings needs a file path")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     public void A_bad_command_line_is_named_in_one_line(string[] args, string expected)
     {
         var result = DesktopOptions.Parse(args);
