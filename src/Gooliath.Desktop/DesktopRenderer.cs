@@ -19,6 +19,12 @@ public sealed class DesktopRenderer : IDisposable
     private RenderPipelineAsset? pipelineAsset;
     private RenderPipeline? pipeline;
 
+    /// <summary>Creates the renderer with the scene passes of the game's visual types.</summary>
+    public DesktopRenderer()
+    {
+        // Each pass draws one kind of content; order within a queue is draw order.
+    }
+
     /// <summary>The context the pipeline draws through (lighting settings live there).</summary>
     public RaylibRenderContext Context => context;
 

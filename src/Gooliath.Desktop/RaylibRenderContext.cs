@@ -27,6 +27,8 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
 
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<DepthKey> backToFront = new();
+    private readonly List<IScenePass> passes = new();
+    private SceneView view;
     private LitShader? shader;
     private PrimitiveMeshLibrary? meshes;
     private Vector3 cameraPosition, cameraForward;
@@ -61,6 +63,14 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(RaylibRenderContext)}.{nameof(Ambient)} must be between 0 and 1.");
     } = 0.35f;
 
+    /// <summary>Adds a pass drawn after the mesh renderers of its queue; the context disposes it with itself.</summary>
+    public void AddPass(IScenePass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        passes.Add(pass);
+    }
+
     /// <summary>The number of mesh parts drawn since the context was made.</summary>
     public long DrawnMeshCount { get; private set; }
 
@@ -72,6 +82,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         RestoreMatrices();
         shader?.Dispose();
         meshes?.Dispose();
+        foreach (var pass in passes) pass.Dispose();
     }
 
     /// <inheritdoc />
@@ -89,9 +100,11 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         var projection = RaylibMatrix.WithOpenGlDepth(camera.GetProjectionMatrix(width / height));
         Rlgl.SetMatrixProjection(RaylibMatrix.FromEngine(projection));
         // The impulse listener's view carries the screen shake; aiming rays keep the steady pose.
-        Rlgl.SetMatrixModelView(RaylibMatrix.FromEngine(CameraImpulseListener.ViewMatrixOf(camera)));
+        var viewMatrix = CameraImpulseListener.ViewMatrixOf(camera);
+        Rlgl.SetMatrixModelView(RaylibMatrix.FromEngine(viewMatrix));
         cameraPosition = camera.Transform.Position;
         cameraForward = camera.Transform.Forward;
+        view = new SceneView(cameraPosition, cameraForward, viewMatrix, projection, (int)width, (int)height);
         Rlgl.EnableDepthTest();
     }
 
@@ -120,9 +133,22 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         shader ??= LitShader.Load();
         meshes ??= new PrimitiveMeshLibrary();
+        DrawMeshRenderers(filter);
+        foreach (var pass in passes)
+        {
+            if (filter == RenderQueueFilter.All || pass.Queue == filter)
+            {
+                pass.Draw(camera, view);
+                Rlgl.DrawRenderBatchActive();
+            }
+        }
+    }
+
+    private void DrawMeshRenderers(RenderQueueFilter filter)
+    {
         SceneRenderers.Collect(renderers, filter);
         if (renderers.Count == 0) return;
-        shader.SetLight(TowardLight, Ambient);
+        shader!.SetLight(TowardLight, Ambient);
 
         if (filter != RenderQueueFilter.Transparent)
         {
