@@ -117,6 +117,27 @@ public sealed class DesktopApp
     private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
     {
         using var window = RaylibWindow.Open(getEnv);
+        using var audio = options.Mute ? null : OpenAudio();
+        try
+        {
+            return RunFrames(options, settings, build, window, audio);
+        }
+        finally
+        {
+            AudioDevice.Current = NullAudioDevice.Instance;
+        }
+    }
+
+    private RaylibAudioDevice? OpenAudio()
+    {
+        var audio = RaylibAudioDevice.TryOpen(getEnv);
+        if (audio is null) stderr.WriteLine(Prefix + "no audio device found; the game runs silent");
+        else AudioDevice.Current = audio;
+        return audio;
+    }
+
+    private int RunFrames(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
+    {
         using var engine = new Engine(build(), new RaylibInputSource(), settings);
         using var renderer = new DesktopRenderer();
 
@@ -125,6 +146,7 @@ public sealed class DesktopApp
         while (!window.CloseRequested)
         {
             engine.Step(Raylib.GetFrameTime());
+            audio?.Update();
             window.ApplyTargetFrameRate();
             frame++;
             bool last = frame == options.Frames;

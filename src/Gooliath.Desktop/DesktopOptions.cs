@@ -18,6 +18,7 @@ public sealed record DesktopOptions
                               or the "minimal" one (clear and sky only)
           --scene NAME        run the demo scene NAME instead of the game
                               (see the list below for the names)
+          --mute              run without sound
           --help              show this help and exit
         """;
 
@@ -35,6 +36,9 @@ public sealed record DesktopOptions
 
     /// <summary>The demo scene to run instead of the game; null runs the game.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>Whether to run without opening the audio device.</summary>
+    public bool Mute { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -77,6 +81,9 @@ public sealed record DesktopOptions
                         case "minimal": options = options with { Pipeline = RenderPipelineChoice.Minimal }; break;
                         default: return DesktopOptionsResult.Failed($"--pipeline is \"default\" or \"minimal\", not \"{pipeline}\".");
                     }
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene)) return Missing(flag, "a scene name");

@@ -104,7 +104,7 @@ public sealed class DesktopAppTests : IDisposable
         AssertDisplay();
         var build = () => new SceneBuildList().Add("Crash", _ => new SceneObject("crasher").AddComponent<Crasher>());
 
-        int status = Run(build, ["--frames", "10", "--settings", temp.File("s.txt")]);
+        int status = Run(build, ["--frames", "10", "--mute", "--settings", temp.File("s.txt")]);
 
         Assert.Equal(ExitCodes.Failure, status);
         Assert.Equal("gooliath: the game crashed: InvalidOperationException: the giant fell over", ErrorLines[0]);
@@ -175,5 +175,21 @@ public sealed class DesktopAppTests : IDisposable
 
         Assert.Equal(ExitCodes.Success, app.Run(["--help"]));
         Assert.Contains("Scenes: giant-demo, shapes-demo", stdout.ToString());
+    }
+
+    [Fact]
+    public void Without_a_sound_output_the_game_says_once_that_it_runs_silent_and_mute_says_nothing()
+    {
+        AssertDisplay();
+        bool hasSound = RaylibAudioDevice.LinuxHasSoundOutput(Environment.GetEnvironmentVariable);
+        var build = () => new SceneBuildList().Add("Empty", _ => { });
+
+        Assert.Equal(ExitCodes.Success, Run(build, ["--frames", "3", "--settings", temp.File("s.txt")]));
+        if (!hasSound) Assert.Equal(["gooliath: no audio device found; the game runs silent"], ErrorLines);
+
+        stderr.GetStringBuilder().Clear();
+        Assert.Equal(ExitCodes.Success, Run(build, ["--frames", "3", "--mute", "--settings", temp.File("s.txt")]));
+        Assert.Empty(ErrorLines);
+        Assert.Same(NullAudioDevice.Instance, AudioDevice.Current);
     }
 }

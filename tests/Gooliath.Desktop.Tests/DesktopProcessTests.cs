@@ -22,7 +22,8 @@ public sealed class DesktopProcessTests : IDisposable
         var result = DesktopProcess.Run(["--frames", "10", "--screenshot", shot, "--settings", temp.File("s.txt")]);
 
         Assert.True(result.ExitCode == ExitCodes.Success, $"exit {result.ExitCode}: {result.StandardError}");
-        Assert.Equal("", result.StandardError);
+        // A machine without sound hears about it once; nothing else goes to stderr.
+        Assert.True(result.ErrorLines.Length == 0 || result.ErrorLines is ["gooliath: no audio device found; the game runs silent"], result.StandardError);
         Assert.Equal((540, 960), PngImage.ReadSize(shot));
         var corner = PngImage.Load(shot)[0, 0];
         Assert.Equal(MainCameraBackgroundAfter(10).ToBytes(), (corner.R, corner.G, corner.B, corner.A));
