@@ -24,6 +24,9 @@ internal static partial class X11
         }
     }
 
+    /// <summary>Opens a connection to <paramref name="displayName"/> and leaves it open; zero when it cannot.</summary>
+    public static IntPtr Connect(string displayName) => XOpenDisplay(displayName);
+
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string displayName);
 
