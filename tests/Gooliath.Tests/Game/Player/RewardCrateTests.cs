@@ -1,0 +1,137 @@
+using System.Numerics;
+using Gooliath.Game;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Platform.Text;
+using Gooliath.Tests.Platform.Tween;
+using Gooliath.Toolkit;
+
+namespace Gooliath.Tests.Game.Player;
+
+public sealed class RewardCrateTests : TweenFixture
+{
+    public sealed class WeaponLog : ListenerBehaviour
+    {
+        public readonly List<Vector3> Grants = new();
+
+        [Listen(GameEvent.PlayerGetWeapon)]
+        private void OnGrant(Vector3 at) => Grants.Add(at);
+    }
+
+    private readonly WeaponLog log;
+
+    public RewardCrateTests() => log = new SceneObject("log").AddComponent<WeaponLog>();
+
+    private static RewardCrate Template()
+    {
+        var obj = new SceneObject("Crate");
+        var crate = obj.AddComponent<RewardCrate>();
+        var label = new SceneObject("Label");
+        label.Transform.SetParent(obj.Transform);
+        crate.label = label.AddComponent<TextMesh>();
+        var burst = new SceneObject("Burst");
+        burst.Transform.SetParent(obj.Transform);
+        burst.SetActive(false);
+        crate.destroyVFX = burst;
+        obj.SetActive(false);
+        return crate;
+    }
+
+    private RewardCrate Spawned()
+    {
+        var crate = SceneObject.Instantiate(Template().SceneObject).GetComponent<RewardCrate>()!;
+        crate.SceneObject.SetActive(true);
+        Step(1);
+        return crate;
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 1, 1 }, new[] { "2", "1", "0" })]
+    [InlineData(new[] { 3 }, new[] { "0" })]
+    [InlineData(new[] { 2, 5 }, new[] { "1", "-4" })]
+    public void A_crate_of_three_breaks_on_the_shot_that_empties_it_and_grants_once(int[] shots, string[] labels)
+    {
+        var crate = Spawned();
+        crate.Transform.Position = new Vector3(2f, 3f, 4f);
+        var burst = crate.destroyVFX!;
+
+        for (int i = 0; i < shots.Length; i++)
+        {
+            crate.Damage(shots[i]);
+            Assert.Equal(labels[i], crate.label!.Text);
+            Assert.Equal(i == shots.Length - 1 ? 1 : 0, log.Grants.Count);
+        }
+        Assert.Equal(new Vector3(2f, 3f, 4f), log.Grants[0]);
+
+        crate.Damage(1);
+        Assert.Single(log.Grants);
+        Step(1);
+        Assert.False(crate.SceneObject.IsAlive());
+        Assert.True(burst.IsAlive() && burst.ActiveInHierarchy);
+        Assert.Null(burst.Transform.Parent);
+        Step(50);
+        Assert.False(burst.IsAlive());
+    }
+
+    [Fact]
+    public void An_unshot_crate_crosses_to_the_end_x_bobbing_and_is_destroyed_there_without_a_grant()
+    {
+        var crate = Spawned();
+        crate.Transform.Position = new Vector3(-6f, 2f, 10f);
+        crate.FloatingTo(new Vector3(6f, 50f, -3f));
+
+        Step(10);
+        Assert.InRange(crate.Transform.Position.Y, 2.5f, 3f);
+        Assert.Equal(10f, crate.Transform.Position.Z);
+        Step(10);
+        Assert.InRange(crate.Transform.Position.Y, 1.99f, 2.2f);
+        Step(29);
+        Assert.True(crate.SceneObject.IsAlive());
+        Step(2);
+        Assert.False(crate.SceneObject.IsAlive());
+        Assert.Empty(log.Grants);
+    }
+
+    private RewardCrateController Controller(float min, float max)
+    {
+        var controller = new SceneObject("Crates").AddComponent<RewardCrateController>();
+        controller.rewardCrate = Template();
+        controller.startAnchor = new SceneObject("Start").Transform;
+        controller.endAnchor = new SceneObject("End").Transform;
+        controller.endAnchor.Position = new Vector3(100f, 0f, 0f);
+        controller.attackGapRange = new Vector2(min, max);
+        return controller;
+    }
+
+    private static int LiveCrates() => SceneObject.FindAll<RewardCrate>().Count;
+
+    [Fact]
+    public void A_fever_one_second_into_a_three_second_wait_holds_the_spawn_until_two_seconds_after_it_ends()
+    {
+        Controller(3f, 3f);
+        Step(1);
+        GameUtil.Dispatch(null, GameEvent.LevelStart);
+        Step(10);
+        GameUtil.Dispatch(null, GameEvent.PlayerFever, EventArgList.Of(true, 4f));
+        Step(40);
+        GameUtil.Dispatch(null, GameEvent.PlayerFever, EventArgList.Of(false));
+        Step(19);
+        Assert.Equal(0, LiveCrates());
+        Step(2);
+        Assert.Equal(1, LiveCrates());
+    }
+
+    [Fact]
+    public void Spawning_stops_at_the_level_end_and_a_later_fever_end_changes_nothing()
+    {
+        Controller(1f, 1f);
+        Step(1);
+        GameUtil.Dispatch(null, GameEvent.LevelStart);
+        Step(25);
+        Assert.Equal(2, LiveCrates());
+        GameUtil.Dispatch(null, GameEvent.LevelComplete);
+        GameUtil.Dispatch(null, GameEvent.PlayerFever, EventArgList.Of(false));
+        Step(30);
+        Assert.Equal(2, LiveCrates());
+    }
+}
