@@ -14,11 +14,14 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 worldNormal;
+        out vec2 uv;
         void main()
         {
+            uv = vertexTexCoord;
             // Inverse transpose keeps normals perpendicular under non-uniform scale.
             worldNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -29,7 +32,11 @@ internal sealed class LitShader : IDisposable
         """
         #version 330
         in vec3 worldNormal;
+        in vec2 uv;
         uniform vec4 baseColor;
+        uniform vec4 shineColor;
+        // x, y: the band's two edges across the surface (0 to 1); z: texture offset; w: texture rotation, radians.
+        uniform vec4 shineBand;
         uniform vec4 emissionColor;
         uniform vec3 towardLight;
         uniform float ambient;
@@ -41,6 +48,16 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, towardLight), 0.0);
             vec3 lit = baseColor.rgb * (ambient + (1.0 - ambient) * diffuse) + emissionColor.rgb;
+            if (shineColor.a > 0.0)
+            {
+                // A highlight band between the two edges along the rotated surface axis, softened at its sides.
+                vec2 p = uv - 0.5;
+                float across = cos(shineBand.w) * p.x - sin(shineBand.w) * p.y + 0.5 + shineBand.z;
+                float lo = min(shineBand.x, shineBand.y), hi = max(shineBand.x, shineBand.y);
+                float soft = 0.02;
+                float band = smoothstep(lo - soft, lo + soft, across) * (1.0 - smoothstep(hi - soft, hi + soft, across));
+                lit += shineColor.rgb * shineColor.a * band;
+            }
             finalColor = vec4(lit, baseColor.a);
         }
         """;
@@ -49,6 +66,8 @@ internal sealed class LitShader : IDisposable
     private readonly int emissionColorLocation;
     private readonly int towardLightLocation;
     private readonly int ambientLocation;
+    private readonly int shineColorLocation;
+    private readonly int shineBandLocation;
     private bool disposed;
 
     private LitShader(Material material)
@@ -59,6 +78,8 @@ internal sealed class LitShader : IDisposable
         emissionColorLocation = Raylib.GetShaderLocation(shader, "emissionColor");
         towardLightLocation = Raylib.GetShaderLocation(shader, "towardLight");
         ambientLocation = Raylib.GetShaderLocation(shader, "ambient");
+        shineColorLocation = Raylib.GetShaderLocation(shader, "shineColor");
+        shineBandLocation = Raylib.GetShaderLocation(shader, "shineBand");
     }
 
     /// <summary>The raylib material to pass to DrawMesh.</summary>
@@ -92,6 +113,19 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Material.Shader, emissionColorLocation, new Vector4(emission.R, emission.G, emission.B, emission.A), ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>Sets the highlight band of the next draw; a colour with alpha 0 draws none.</summary>
+    /// <param name="color">The band's colour; its alpha scales it.</param>
+    /// <param name="edge1">One edge across the surface, 0 to 1.</param>
+    /// <param name="edge2">The other edge.</param>
+    /// <param name="offset">Shifts the band across the surface.</param>
+    /// <param name="rotationRadians">Turns the axis the band runs across.</param>
+    public void SetShine(Gooliath.Platform.Color color, float edge1, float edge2, float offset, float rotationRadians)
+    {
+        Raylib.SetShaderValue(Material.Shader, shineColorLocation, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Material.Shader, shineBandLocation, new Vector4(edge1, edge2, offset, rotationRadians), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>Frees the shader and its material; later calls do nothing.</summary>
     public void Dispose()
     {
         if (disposed) return;

@@ -21,6 +21,21 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     /// <summary>The material colour added to the lit colour.</summary>
     public const string EmissionColorProperty = "_EmissionColor";
 
+    /// <summary>The material float of a shine band's first edge (0 to 1 across the surface); a material without it has no band.</summary>
+    public const string ShineEdge1Property = "EDGE_1";
+
+    /// <summary>The material float of a shine band's second edge.</summary>
+    public const string ShineEdge2Property = "EDGE_2";
+
+    /// <summary>The material float that shifts the shine band across the surface.</summary>
+    public const string ShineOffsetProperty = "TEXTURE_OFFSET";
+
+    /// <summary>The material float that turns the shine band's axis, degrees.</summary>
+    public const string ShineRotationProperty = "TEXTURE_ROTATION";
+
+    /// <summary>The material colour of the shine band (white when absent); its alpha scales the band.</summary>
+    public const string ShineColorProperty = "MAIN_COLOR";
+
     /// <summary>The default direction toward the light: from above, a little to the screen's right and from in
     /// front for a camera looking along +z.</summary>
     public static readonly Vector3 DefaultTowardLight = Vector3.Normalize(new Vector3(-0.35f, 0.8f, -0.5f));
@@ -186,6 +201,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         var material = renderer.SharedMaterial;
         var emission = material is not null && material.HasColor(EmissionColorProperty) ? material.GetColor(EmissionColorProperty) : Platform.Color.Clear;
         shader!.SetColors(SceneRenderers.MainColorOf(material), emission);
+        SetShine(material);
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
         foreach (var part in parts)
         {
@@ -194,6 +210,19 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
             if (part.TwoSided) Rlgl.EnableBackfaceCulling();
             DrawnMeshCount++;
         }
+    }
+
+    // A material that carries the shine edges draws its highlight band; any other draws none.
+    private void SetShine(Platform.Material? material)
+    {
+        if (material is null || !material.HasFloat(ShineEdge1Property))
+        {
+            shader!.SetShine(Platform.Color.Clear, 0f, 0f, 0f, 0f);
+            return;
+        }
+        var color = material.HasColor(ShineColorProperty) ? material.GetColor(ShineColorProperty) : Platform.Color.White;
+        shader!.SetShine(color, material.GetFloat(ShineEdge1Property), material.GetFloat(ShineEdge2Property),
+            material.GetFloat(ShineOffsetProperty), material.GetFloat(ShineRotationProperty) * MathF.PI / 180f);
     }
 
     private void RestoreMatrices()

@@ -195,6 +195,34 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(offCube.B > BackgroundBytes.B && offCube.R > BackgroundBytes.R, $"quad over background {offCube}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void A_shine_material_adds_its_band_between_the_two_edges_across_the_surface(float rotation)
+    {
+        var image = Render(() =>
+        {
+            var quad = Shape(PrimitiveMesh.Quad, Vector3.Zero, new Color(0f, 0f, 0.5f), scale: new Vector3(3f));
+            var material = quad.SharedMaterial!;
+            material.SetFloat(RaylibRenderContext.ShineEdge1Property, 0.4f);
+            material.SetFloat(RaylibRenderContext.ShineEdge2Property, 0.6f);
+            material.SetFloat(RaylibRenderContext.ShineRotationProperty, rotation);
+            material.SetColor(RaylibRenderContext.ShineColorProperty, new Color(1f, 0.8f, 0f));
+        });
+
+        var middle = Rgb(image, PixelOf(Vector3.Zero));
+        Assert.True(middle.R > 200 && middle.G > 150, $"inside the band {middle}");
+        // Across the band's axis the surface keeps its own colour; along the band it stays lit.
+        var across = rotation == 0f ? new Vector3(1.2f, 0f, 0f) : new Vector3(0f, 1.2f, 0f);
+        var along = rotation == 0f ? new Vector3(0f, 1.2f, 0f) : new Vector3(1.2f, 0f, 0f);
+        foreach (var side in new[] { across, -across })
+        {
+            var outside = Rgb(image, PixelOf(side));
+            Assert.True(outside.R < 20 && outside.B > 40, $"outside the band at {side}: {outside}");
+        }
+        Assert.True(Rgb(image, PixelOf(along)).R > 200, "the band runs the whole way along");
+    }
+
     // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
     private sealed class AllocationMeter : Behaviour
     {
