@@ -27,14 +27,17 @@ public static class GameBuild
 
     private static void BuildLevel(Scene scene)
     {
-        // The road, the truck and the giant arrive with their own scene content.
+        // The giant arrives with its own scene content.
         AddMainCamera(new Color(0.53f, 0.74f, 0.92f));
+        RoadTemplate.Build(new RoadLook(new Color(0.25f, 0.26f, 0.3f), new Color(0.45f, 0.7f, 0.35f), new Color(0.95f, 0.95f, 0.9f), new Color(0.2f, 0.55f, 0.25f)));
+        TruckTemplate.Build();
     }
 
     private static Camera AddMainCamera(Color background)
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0f, 6f, -10f);
+        obj.Transform.Position = new Vector3(0f, 9f, -12f);
+        obj.Transform.EulerAngles = new Vector3(16f, 0f, 0f);
         var camera = obj.AddComponent<Camera>();
         camera.BackgroundColor = background;
         return camera;
