@@ -9,14 +9,6 @@ namespace Gooliath.Tests.Toolkit.Motion;
 // Frames of 0.1 s (the fixture's Dt) with every motion helper and tween component at work.
 public sealed class MotionAllocationTests : TweenFixture
 {
-    private static long AllocatedBy(Action action)
-    {
-        action(); // warm-up: JIT, pool growth, cached lambdas
-        action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
 
     [Fact]
     public void Frames_with_every_motion_helper_running_and_restarting_allocate_nothing()
@@ -51,7 +43,7 @@ public sealed class MotionAllocationTests : TweenFixture
         spinner.axis = Vector3.UnitY;
         spinner.loopType = TweenRotation.LoopType.Repeat;
 
-        long bytes = AllocatedBy(() =>
+        long bytes = Allocation.OfWarm(() =>
         {
             for (int frame = 0; frame < 20; frame++)
             {

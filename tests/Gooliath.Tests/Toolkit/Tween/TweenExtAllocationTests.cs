@@ -24,20 +24,12 @@ public sealed class TweenExtAllocationTests : TweenFixture
         image = owner.AddComponent<Image>();
     }
 
-    private static long AllocatedBy(Action action)
-    {
-        action(); // warm-up: JIT, pool growth, cached lambdas
-        action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
 
     [Fact]
     public void Starting_restarting_and_cancelling_through_the_toolkit_from_a_warm_pool_allocates_nothing()
     {
         var tf = owner.Transform;
-        long bytes = AllocatedBy(() =>
+        long bytes = Allocation.OfWarm(() =>
         {
             for (int i = 0; i < 500; i++)
             {
@@ -70,7 +62,7 @@ public sealed class TweenExtAllocationTests : TweenFixture
         for (int i = 0; i < 50; i++) new SceneObject($"o{i}").Transform.TweenPosY(1f, 1f).SetLoopPingPong().AppendTo(seq);
         seq.AddCallback(static () => sink = 0f);
 
-        long bytes = AllocatedBy(() => Step(20));
+        long bytes = Allocation.OfWarm(() => Step(20));
 
         Assert.Equal(0, bytes);
         Assert.True(sink > 0f);
