@@ -16,6 +16,7 @@ public sealed class DesktopRenderer : IDisposable
     private readonly RaylibRenderContext context = new();
     private readonly List<Camera> cameras = new();
     private readonly RaylibImmediateGuiSink overlay = new();
+    private readonly GuiPass gui = new();
     private RenderPipelineAsset? pipelineAsset;
     private RenderPipeline? pipeline;
 
@@ -56,6 +57,7 @@ public sealed class DesktopRenderer : IDisposable
                 throw;
             }
         }
+        gui.Draw();
         // The immediate-mode overlay goes over everything else.
         ImmediateGui.RunPass(overlay);
         // raylib batches 2D drawing until EndDrawing; flush so a screenshot taken before it sees the overlay.
@@ -68,5 +70,6 @@ public sealed class DesktopRenderer : IDisposable
         pipeline?.Dispose();
         pipeline = null;
         context.Dispose();
+        gui.Dispose();
     }
 }
