@@ -14,7 +14,8 @@ namespace Gooliath.Desktop;
 /// <remarks>
 /// <para>Use between <c>BeginDrawing</c> and <c>EndDrawing</c>. <see cref="ScriptableRenderContext.Submit"/> puts
 /// raylib's own 2D matrices back, so screen drawing after the pipeline works as usual.</para>
-/// <para>There is no sky yet: <see cref="ScriptableRenderContext.DrawSkybox"/> leaves the clear colour showing.</para>
+/// <para><see cref="ScriptableRenderContext.DrawSkybox"/> draws the camera's <see cref="Skybox"/> where nothing has been
+/// drawn yet; a camera without one keeps its clear colour.</para>
 /// </remarks>
 public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
 {
@@ -45,6 +46,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     private readonly List<IScenePass> passes = new();
     private SceneView view;
     private LitShader? shader;
+    private SkyRenderer? sky;
     private PrimitiveMeshLibrary? meshes;
     private Vector3 cameraPosition, cameraForward;
     private Matrix4x4 savedProjection, savedModelView;
@@ -96,6 +98,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         disposed = true;
         RestoreMatrices();
         shader?.Dispose();
+        sky?.Dispose();
         meshes?.Dispose();
         foreach (var pass in passes) pass.Dispose();
     }
@@ -140,7 +143,14 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     }
 
     /// <inheritdoc />
-    protected override void OnDrawSkybox(Camera camera) { }
+    protected override void OnDrawSkybox(Camera camera)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var skybox = Skybox.Of(camera);
+        if (skybox is null) return;
+        sky ??= SkyRenderer.Load();
+        sky.Draw(skybox, view);
+    }
 
     /// <inheritdoc />
     protected override void OnDrawRenderers(Camera camera, RenderQueueFilter filter)

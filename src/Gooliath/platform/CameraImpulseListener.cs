@@ -13,7 +13,8 @@ namespace Gooliath.Platform;
 /// <see cref="Camera.ViewMatrix"/>. Screen rays (<see cref="Camera.ScreenPointToRay"/>) keep the unshaken pose, so
 /// aim stays steady while the picture shakes.</para>
 /// <para><b>Timing.</b> The offset is worked out in <see cref="Behaviour.LateUpdate"/>, after the tweens, and holds
-/// until the next one. A shake's clock starts in the frame it is generated, so that frame shows its first swing. It
+/// until the next one. A <see cref="Cameras.CameraBrain"/> on the same object adds one when missing and refreshes it
+/// right after writing the pose of the live virtual camera, so the shake sits on top of the final view. A shake's clock starts in the frame it is generated, so that frame shows its first swing. It
 /// counts unscaled time by default (<see cref="UseUnscaledTime"/>), so a hit stop or a pause does not freeze it.</para>
 /// <para>Up to <see cref="MaxImpulses"/> shakes run at once; a further one replaces the one closest to its end.
 /// Generating, playing and ending shakes allocates nothing. Disabling the listener drops its shakes.</para>

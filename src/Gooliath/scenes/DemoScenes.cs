@@ -12,6 +12,7 @@ public static class DemoScenes
     private static readonly SortedDictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal)
     {
         ["gui-demo"] = scene => GuiDemoContent.Build(scene),
+        ["camera-demo"] = CameraDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>
