@@ -183,6 +183,9 @@ public sealed class Rigidbody : Behaviour
         pendingPosition = position;
     }
 
+    /// <summary>Where the last <see cref="MovePosition"/> sends the body at the next physics step; null when no move is waiting.</summary>
+    public Vector3? PendingPosition => pendingPosition;
+
     /// <summary>Turns the body to <paramref name="rotation"/> at the next physics step, in the way of <see cref="MovePosition"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="rotation"/> is not finite or has no length.</exception>
     public void MoveRotation(Quaternion rotation)
