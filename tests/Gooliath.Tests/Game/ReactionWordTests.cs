@@ -1,0 +1,108 @@
+using System.Numerics;
+using Gooliath.Game;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Platform.Text;
+using Gooliath.Render;
+using Gooliath.Tests.Gui;
+using Gooliath.Toolkit;
+
+namespace Gooliath.Tests.Game;
+
+public sealed class ReactionWordTests : GuiFixture
+{
+    private readonly ReactionWord reaction;
+
+    public ReactionWordTests()
+    {
+        var template = new SceneObject("word template", active: false);
+        var label = template.AddComponent<TweenLabel>();
+        label.textMesh = template.AddComponent<TextMesh>();
+        label.SetEnterScale();
+        label.SetExitAlpha(0f);
+        label.SetDestroyOnComplete(true);
+        reaction = new SceneObject("reaction words").AddComponent<ReactionWord>();
+        reaction.labelTemplate = label;
+        reaction.Transform.Position = new Vector3(0f, 10f, 0f);
+    }
+
+    private List<TweenLabel> Words() => reaction.GetComponentsInChildren<TweenLabel>();
+
+    [Fact]
+    public void Each_ball_knocked_off_in_one_frame_gets_its_own_word_chosen_on_its_own()
+    {
+        GameRandom.Seed(12345);
+        for (int i = 0; i < 24; i++) GameUtil.Dispatch(null, GameEvent.BlobRemove);
+
+        var words = Words().Select(w => w.text).ToList();
+        Assert.Equal(24, words.Count);
+        Assert.All(words, w => Assert.Contains(w, new[] { "Good", "Nice" }));
+        Assert.Contains("Good", words);
+        Assert.Contains("Nice", words);
+    }
+
+    public static TheoryData<GameEvent, EventArgList, string?> Praise => new()
+    {
+        { GameEvent.EnemyAttackFail, EventArgList.Empty, "Awesome" },
+        { GameEvent.PlayerShield, EventArgList.Empty, "Safe" },
+        { GameEvent.PlayerFever, EventArgList.Of(true, 6f), "Awesome" },
+        { GameEvent.PlayerFever, EventArgList.Of(false), null },
+        { GameEvent.PlayerHurt, EventArgList.Empty, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Praise))]
+    public void Good_moments_show_their_word(GameEvent gameEvent, EventArgList args, string? word)
+    {
+        GameUtil.Dispatch(null, gameEvent, args);
+
+        var words = Words().Select(w => w.text).ToList();
+        if (word is null) Assert.Empty(words);
+        else Assert.Equal([word], words);
+    }
+
+    [Fact]
+    public void A_word_pops_in_under_the_reaction_spot_and_is_gone_after_its_exit()
+    {
+        GameUtil.Dispatch(null, GameEvent.PlayerShield);
+        var word = Assert.Single(Words());
+        Assert.True(word.SceneObject.ActiveSelf);
+        Assert.Equal(reaction.Transform.Position, word.Transform.Position);
+        Assert.False(reaction.labelTemplate!.SceneObject.ActiveSelf);
+
+        Step(4); // 0.1 s into the grow-in
+        Assert.InRange(word.Transform.LocalScale.X, 0.1f, 0.9f);
+        StepSeconds(2f);
+        Assert.False(word.IsAlive());
+    }
+
+    [Fact]
+    public void A_reaction_spot_without_a_template_says_so()
+    {
+        reaction.labelTemplate = null;
+        var error = Assert.Throws<InvalidOperationException>(() => reaction.Generate("Good"));
+        Assert.Contains("ReactionWord.Generate", error.Message);
+    }
+
+    [Fact]
+    public void A_capture_label_floats_three_units_above_the_collider_for_ten_seconds()
+    {
+        var template = new SceneObject("capture label", active: false);
+        template.AddComponent<TextMesh>().Text = "Captured";
+        var labels = new SceneObject("labels").AddComponent<LabelManager>();
+        labels.labelTemplate = template;
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(4f, 1f, -2f);
+        var collider = target.AddComponent<SphereCollider>();
+
+        labels.OnPlayerCapture(collider);
+
+        var label = Assert.Single(labels.GetComponentsInChildren<TextMesh>());
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(4f, 4f, -2f), label.Transform.Position);
+        StepSeconds(9.9f);
+        Assert.True(label.IsAlive());
+        StepSeconds(0.15f);
+        Assert.False(label.IsAlive());
+    }
+}
