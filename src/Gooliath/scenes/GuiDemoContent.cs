@@ -1,12 +1,18 @@
 using System.Numerics;
+using Gooliath.Game;
+using Gooliath.Gui;
 using Gooliath.Platform;
+using Gooliath.Platform.Events;
 using Gooliath.Platform.Gui;
+using Gooliath.Render;
+using Gooliath.Toolkit;
 
 namespace Gooliath.Scenes;
 
 /// <summary>
 /// A screen canvas that shows the GUI kit: a title, a filling bar and a radial timer, a button that counts its
-/// clicks, and a board of shaped images in both kinds (rounded, outlined, stroked, soft, gradient, star).
+/// clicks, a board of shaped images in both kinds (rounded, outlined, stroked, soft, gradient, star), a fever bar that
+/// drains in a loop, and the finger pointer that follows presses.
 /// </summary>
 public static class GuiDemoContent
 {
@@ -73,6 +79,9 @@ public static class GuiDemoContent
         cycler.Bar = bar;
         cycler.Timer = timer;
         cycler.Round = round;
+
+        BuildFeverBar(root);
+        BuildPointer(root);
         return canvas;
     }
 
@@ -134,6 +143,68 @@ public static class GuiDemoContent
         basicTriangle.ShapeRotation = 180f;
     }
 
+    // A bar along the bottom edge that a looping fake fever drains.
+    private static void BuildFeverBar(Transform root)
+    {
+        var track = Add<ShapeImage>(root, "FeverBar", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(440f, 28f));
+        track.Color = Panel;
+        track.Rectangle = new RectangleSettings(0f, 0f, 0f, 0f).WithCornerRadius(14f);
+        var fill = Add<BasicShapeImage>(track.Transform, "FeverFill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 18f));
+        fill.Color = new Color(1f, 0.35f, 0.25f);
+        fill.RectangleCornerRadius = 9f;
+        var ui = new SceneObject("FeverUI");
+        ui.Transform.SetParent(root, worldPositionStays: false);
+        var feverBar = ui.AddComponent<FeverBarUI>();
+        feverBar.feverBarTF = track.SceneObject;
+        feverBar.fillImage = fill;
+        ui.AddComponent<FeverLoop>();
+        track.SceneObject.SetActive(false);
+    }
+
+    // The finger pointer, resting beside the button until the first press.
+    private static void BuildPointer(Transform root)
+    {
+        var obj = new SceneObject("Pointer");
+        obj.Transform.SetParent(root, worldPositionStays: false);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(-90f, -300f);
+        var pointer = obj.AddComponent<PointerGUI>();
+        pointer.growStart = new Color(1f, 1f, 1f, 0.9f);
+        pointer.growMid = new Color(0.6f, 0.95f, 1f, 0.8f);
+        pointer.growEnd = new Color(0.6f, 0.95f, 1f, 0f);
+        pointer.growStrokeStart = 60f;
+        pointer.growStrokeMid = 12f;
+        pointer.growFallOffStart = 30f;
+        pointer.growFallOffEnd = 10f;
+
+        var glow = Add<ShapeImage>(obj.Transform, "ClickGrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        glow.Shape = ShapeImageShape.Circle;
+        glow.Color = pointer.growMid;
+        glow.StrokeWidth = pointer.growStrokeMid;
+        glow.FallOffDistance = pointer.growFallOffEnd;
+        glow.RaycastTarget = false;
+        var shadow = Finger(obj.Transform, "FingerShadow", new Vector2(4f, -40f), new Color(0f, 0f, 0f, 0.35f));
+        var face = Finger(obj.Transform, "FingerFace", new Vector2(-6f, -30f), Color.White);
+        face.OutlineWidth = 3f;
+        face.OutlineColor = new Color(0.55f, 0.6f, 0.7f);
+        pointer.clickGrow = glow.SceneObject;
+        pointer.clickGrowImage = glow;
+        pointer.fingerShadow = shadow.SceneObject;
+        pointer.fingerFace = face.SceneObject;
+    }
+
+    // A rounded finger whose tip sits at the top of its rect.
+    private static ShapeImage Finger(Transform parent, string name, Vector2 position, Color color)
+    {
+        var finger = Add<ShapeImage>(parent, name, new Vector2(0.5f, 0.5f), position, new Vector2(30f, 64f));
+        finger.Color = color;
+        finger.Rectangle = new RectangleSettings(0f, 0f, 0f, 0f).WithCornerRadius(15f);
+        finger.RaycastTarget = false;
+        return finger;
+    }
+
     private static T Cell<T>(Transform board, int column, int row, ShapeImageShape shape, Color color) where T : ShapeImageBase, new()
     {
         var image = Add<T>(board, $"{shape} {column},{row}", new Vector2(0.5f, 1f),
@@ -158,6 +229,31 @@ public static class GuiDemoContent
         }
 
         private static float Cycle(float fill, float step) => fill + step >= 1f ? 0f : fill + step;
+    }
+
+    /// <summary>Raises a 4 s fever every 6 s, so the demo's fever bar keeps draining.</summary>
+    private sealed class FeverLoop : Behaviour
+    {
+        private const float Period = 6f;
+        private const float Duration = 4f;
+        private float clock = Period;
+        private bool on;
+
+        protected override void Update()
+        {
+            clock += Time.DeltaTime;
+            if (clock >= Period)
+            {
+                clock -= Period;
+                on = true;
+                GameUtil.Dispatch(this, GameEvent.PlayerFever, EventArgList.Of(true, Duration));
+            }
+            else if (on && clock >= Duration)
+            {
+                on = false;
+                GameUtil.Dispatch(this, GameEvent.PlayerFever, EventArgList.Of(false));
+            }
+        }
     }
 
     // A GUI object under parent, anchored (and pivoted) at anchor, moved by position, of the given size.
