@@ -14,7 +14,7 @@ public static class DemoScenes
         ["gui-demo"] = scene => GuiDemoContent.Build(scene),
         ["camera-demo"] = CameraDemoScene.Build,
         ["shapes-demo"] = ShapesDemoScene.Build,
-        { GuiFlowDemoScene.NAME, GuiFlowDemoScene.Build },
+        [GuiFlowDemoScene.NAME] = GuiFlowDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>
