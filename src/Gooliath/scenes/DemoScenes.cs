@@ -15,6 +15,7 @@ public static class DemoScenes
         ["camera-demo"] = CameraDemoScene.Build,
         ["shapes-demo"] = ShapesDemoScene.Build,
         [GuiFlowDemoScene.NAME] = GuiFlowDemoScene.Build,
+        [GiantDemoScene.Name] = GiantDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Toolkit;
+using Gooliath.Toolkit.Tween;
+
+namespace Gooliath.Game;
+
+/// <summary>
+/// The giant's attack cycle: from level start to level end it throws a saw blade from <see cref="blobCenter"/> to
+/// one of <see cref="attackSpawnPos"/>, the first after <see cref="attackGapRange"/>.x seconds and each later one a
+/// random gap in that range after the one before.
+/// </summary>
+public sealed class BlobGiant : ListenerBehaviour
+{
+    /// <summary>Template of the saw blade; when unset the giant never throws.</summary>
+    public BlobWeaponSaw? sawTemplate;
+
+    /// <summary>Where a new blade is placed.</summary>
+    public Transform? blobCenter;
+
+    /// <summary>Candidate landing points; one is drawn at random per blade.</summary>
+    public Transform[] attackSpawnPos = [];
+
+    /// <summary>x: delay from level start to the first attack and the shortest gap; y: the longest gap, in seconds.</summary>
+    public Vector2 attackGapRange;
+
+    [NotCloned] private TweenID attackTween;
+
+    /// <summary>Whether an attack wait is pending.</summary>
+    public bool IsAttacking => attackTween.isTweening;
+
+    [Listen(GameEvent.LevelStart)]
+    private void OnLevelStart()
+        => this.After(attackGapRange.X, static state => ((BlobGiant)state!).PeriodicAttack(), this).setTweenId(ref attackTween);
+
+    [Listen(GameEvent.LevelFail, GameEvent.LevelComplete)]
+    private void OnLevelEnd() => attackTween.Cancel();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => attackTween.Cancel();
+
+    /// <summary>Throws one blade: a copy of the template at <see cref="blobCenter"/>, sent to a random spawn point.
+    /// Nothing happens without a template; without spawn points the blade lands where it was made.</summary>
+    public void Attack()
+    {
+        if (!sawTemplate.IsAlive()) return;
+        var saw = SceneObject.Instantiate(sawTemplate!);
+        var origin = blobCenter.IsAlive() ? blobCenter!.Position : Transform.Position;
+        saw.Transform.Position = origin;
+        saw.SceneObject.SetActive(true);
+        var target = attackSpawnPos.Length > 0 ? GameUtil.Random(attackSpawnPos) : null;
+        saw.SpawnToPos(target.IsAlive() ? target!.Position : origin);
+    }
+
+    private void PeriodicAttack()
+    {
+        Attack();
+        this.After(GameUtil.Random(attackGapRange), static state => ((BlobGiant)state!).PeriodicAttack(), this)
+            .setTweenId(ref attackTween);
+    }
+}

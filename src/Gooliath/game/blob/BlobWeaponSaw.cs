@@ -1,0 +1,137 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Platform.Particles;
+using Gooliath.Platform.Tween;
+using Gooliath.Render;
+using Gooliath.Toolkit;
+using Gooliath.Toolkit.Tween;
+
+namespace Gooliath.Game;
+
+/// <summary>
+/// One thrown saw blade: it rises out of the giant and lands at its spawn point (3 s), then flies at the player's
+/// <see cref="SawAttackTarget"/> (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
+/// down first, it announces <see cref="GameEvent.EnemyAttackFail"/> instead, explodes and shrinks away.
+/// </summary>
+public sealed class BlobWeaponSaw : ListenerBehaviour
+{
+    /// <summary>Seconds from the throw to the landing.</summary>
+    public const float LandTime = 3f;
+
+    /// <summary>Seconds the explosion outlives the blade's release of it.</summary>
+    public const float ExplosionLife = 7f;
+
+    /// <summary>The blade's visible child; it spins, rises and falls relative to the root.</summary>
+    public Transform? visualTF;
+
+    /// <summary>Trail played when the attack flight starts.</summary>
+    public ParticleSystem? trailVFX;
+
+    /// <summary>Explosion child, inactive in the template, released when the blade is shot down.</summary>
+    public ParticleSystem? explosionVFX;
+
+    /// <summary>Blinks on every hit.</summary>
+    public ColorFlicker? colorFlicker;
+
+    /// <summary>Hit points of a blade.</summary>
+    public int healthMax = 3;
+
+    /// <summary>How far the visible blade rises above the root after the throw.</summary>
+    public float height = 10f;
+
+    [NotCloned] private int currentHealth;
+    [NotCloned] private bool shotDown;
+    [NotCloned] private TweenID posTween;
+    [NotCloned] private TweenID scaleTween;
+    [NotCloned] private TweenID visualAutoSpinTween;
+
+    /// <summary>Remaining hit points; 0 until the blade's first frame.</summary>
+    public int CurrentHealth => currentHealth;
+
+    /// <summary>Whether the blade has been shot down.</summary>
+    public bool IsShotDown => shotDown;
+
+    /// <summary>Sends the blade (right after it is made) to <paramref name="targetPos"/> over 1 s while the visible
+    /// blade rises by <see cref="height"/>, then falls back over 2 s and starts the attack flight.</summary>
+    public void SpawnToPos(Vector3 targetPos)
+    {
+        Transform.TweenPos(targetPos, 1f).setTweenId(ref posTween);
+        Visual(nameof(SpawnToPos)).TweenLocalPosByY(height, 1f).SetEase(TweenEase.OutSine)
+            .SetOnComplete(static state => ((BlobWeaponSaw)state!).Fall(), this);
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        currentHealth = healthMax;
+        GameUtil.AutoSpinX(Visual(nameof(Start)), 1f).SetDuration(1f).setTweenId(ref visualAutoSpinTween);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        posTween.Cancel();
+        scaleTween.Cancel();
+        visualAutoSpinTween.Cancel();
+    }
+
+    /// <summary>Takes <paramref name="damageAmount"/> hit points and blinks; at zero the blade is shot down. A blade
+    /// that is down, or whose first frame has not come, ignores the hit.</summary>
+    public void Damage(int damageAmount)
+    {
+        if (currentHealth <= 0) return;
+        colorFlicker?.Blink();
+        currentHealth -= damageAmount;
+        if (currentHealth > 0) return;
+
+        shotDown = true;
+        scaleTween.Cancel();
+        posTween.Cancel();
+        visualAutoSpinTween.Cancel();
+        GameUtil.SpinZ(Visual(nameof(Damage)), 0.25f).SetDuration(0.3f);
+        GameUtil.Dispatch(this, GameEvent.EnemyAttackFail);
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        if (explosionVFX.IsAlive())
+        {
+            var explosion = explosionVFX!.SceneObject;
+            explosion.Transform.SetParent(null, worldPositionStays: true);
+            explosion.SetActive(true);
+            SceneObject.Destroy(explosion, ExplosionLife);
+        }
+        Transform.TweenScale(Vector3.Zero, 1f).SetEase(TweenEase.InBack).SetDestroyOnComplete().setTweenId(ref scaleTween);
+    }
+
+    [Listen(GameEvent.LevelComplete)]
+    private void OnLevelComplete() => posTween.Cancel();
+
+    private void Fall()
+        => Visual(nameof(Fall)).TweenLocalPosByY(-height, 2f).SetEase(TweenEase.OutBounce)
+            .SetOnComplete(static state => ((BlobWeaponSaw)state!).AttackFlight(), this);
+
+    private void AttackFlight()
+    {
+        // A blade shot down while it was still in the air must not go on to hit the player.
+        if (shotDown) return;
+        trailVFX?.Play();
+        var target = SceneObject.FindFirst<SawAttackTarget>();
+        if (target is null) return;
+        var targetPos = target.Transform.Position;
+        GameUtil.TweenLookAt(Transform, targetPos).SetEase(TweenEase.InOutSine);
+        Transform.TweenPos(targetPos, 2f).SetEase(TweenEase.InBack)
+            .SetOnComplete(static state => ((BlobWeaponSaw)state!).EndAttack(), this)
+            .setTweenId(ref posTween);
+    }
+
+    private void EndAttack()
+    {
+        GameUtil.Dispatch(this, GameEvent.EnemyAttackEnd);
+        Transform.TweenPosByY(100f, 2f).SetEase(TweenEase.OutSine).SetDestroyOnComplete().setTweenId(ref posTween);
+        Transform.TweenScale(Transform.LocalScale * 0.5f, 1f).setTweenId(ref scaleTween);
+    }
+
+    private Transform Visual(string member)
+        => visualTF.IsAlive()
+            ? visualTF!
+            : throw new InvalidOperationException($"{nameof(BlobWeaponSaw)}.{member} on {Name}: {nameof(visualTF)} is not set.");
+}
