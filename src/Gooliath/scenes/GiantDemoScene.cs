@@ -45,7 +45,10 @@ public static class GiantDemoScene
         var hitNode = new SceneObject("Being Attacked Node");
         hitNode.Transform.SetParent(truck.Transform, false);
         hitNode.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        hitNode.AddComponent<SawAttackTarget>();
+        // The stand-in player takes every saw without ever failing the demo.
+        var player = truck.AddComponent<PlayerShooter>();
+        player.beingAttackNode = hitNode.Transform;
+        player.maxHP = int.MaxValue;
 
         var templates = new SceneObject("Templates");
         var saw = SawBladeTemplate.Build(templates.Transform);

@@ -11,7 +11,7 @@ namespace Gooliath.Game;
 
 /// <summary>
 /// One thrown saw blade: it rises out of the giant and lands at its spawn point (3 s), then flies at the player's
-/// <see cref="SawAttackTarget"/> (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
+/// the player shooter's <see cref="PlayerShooter.beingAttackNode"/> (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
 /// down first, it announces <see cref="GameEvent.EnemyAttackFail"/> instead, explodes and shrinks away.
 /// </summary>
 public sealed class BlobWeaponSaw : ListenerBehaviour
@@ -114,9 +114,9 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         // A blade shot down while it was still in the air must not go on to hit the player.
         if (shotDown) return;
         trailVFX?.Play();
-        var target = SceneObject.FindFirst<SawAttackTarget>();
-        if (target is null) return;
-        var targetPos = target.Transform.Position;
+        var target = SceneObject.FindFirst<PlayerShooter>()?.beingAttackNode;
+        if (!target.IsAlive()) return;
+        var targetPos = target!.Position;
         GameUtil.TweenLookAt(Transform, targetPos).SetEase(TweenEase.InOutSine);
         Transform.TweenPos(targetPos, 2f).SetEase(TweenEase.InBack)
             .SetOnComplete(static state => ((BlobWeaponSaw)state!).EndAttack(), this)

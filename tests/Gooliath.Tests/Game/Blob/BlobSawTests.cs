@@ -22,7 +22,7 @@ public sealed class BlobSawTests : IDisposable
         log = new SceneObject("log").AddComponent<BlobEventLog>();
         var target = new SceneObject("truck hit node");
         target.Transform.Position = TargetPoint;
-        target.AddComponent<SawAttackTarget>();
+        target.AddComponent<PlayerShooter>().beingAttackNode = target.Transform;
 
         var root = new SceneObject("giant");
         root.Transform.Position = new Vector3(0f, 0f, 40f);

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Platform.Particles;
+
+namespace Gooliath.Game;
+
+/// <summary>
+/// The visible side of a gun's shots: a muzzle flash, a bullet trail from the hit point back toward the muzzle and,
+/// on a ball of the giant's body or a ball that the shot destroyed, a splat in the ball's colour. The two guns
+/// differ only in when they answer: <see cref="AnswersInFever"/>.
+/// </summary>
+public abstract class WeaponFeedback : ListenerBehaviour
+{
+    /// <summary>The muzzle flash; its position is the gun's muzzle.</summary>
+    public ParticleSystem? gunMuzzleVFX;
+
+    /// <summary>The splat template spawned on a ball.</summary>
+    public BlobSplatVFX? hitMuzzleVFX;
+
+    /// <summary>The trail template spawned per shot.</summary>
+    public BulletTrail? bulletTrail;
+
+    /// <summary>Whether this gun answers hits during fever (the truck's blaster) or outside it (the player's gun).</summary>
+    protected abstract bool AnswersInFever { get; }
+
+    /// <inheritdoc />
+    protected override bool ListenOnlyActive => false;
+
+    /// <inheritdoc />
+    protected override void Start() => Enabled = !AnswersInFever;
+
+    [Listen(GameEvent.PlayerFever)]
+    private void OnPlayerFever(bool state) => Enabled = AnswersInFever ? state : !state;
+
+    [Listen(GameEvent.PlayerHitOnPos)]
+    private void HitOnPos(RaycastHit hit, BlobBall? ball)
+    {
+        if (!Enabled) return;
+        gunMuzzleVFX?.Play();
+        var muzzle = gunMuzzleVFX.IsAlive() ? gunMuzzleVFX!.Transform.Position : Transform.Position;
+
+        if (bulletTrail.IsAlive())
+        {
+            var trail = SceneObject.Instantiate(bulletTrail!.SceneObject).GetComponent<BulletTrail>()!;
+            trail.Transform.Position = hit.Point;
+            trail.Transform.LookAt(muzzle);
+            trail.SceneObject.SetActive(true);
+            if (trail.line.IsAlive())
+                trail.line!.PointEnd = new Vector3(0f, 0f, 0.95f * Vector3.Distance(muzzle, hit.Point));
+        }
+
+        // A ball the shot destroyed still tells its colour.
+        if (ball is not null && (ball.isAttached || ball.currentHP <= 0) && hitMuzzleVFX.IsAlive())
+        {
+            var splat = SceneObject.Instantiate(hitMuzzleVFX!.SceneObject).GetComponent<BlobSplatVFX>()!;
+            splat.Transform.Position = hit.Point;
+            splat.SceneObject.SetActive(true);
+            splat.SetColor(ball.orgColor);
+            SceneObject.Destroy(splat.SceneObject, 3f);
+        }
+    }
+}
