@@ -26,6 +26,7 @@ public sealed class DesktopRenderer : IDisposable
         // Each pass draws one kind of content; order within a queue is draw order.
         context.AddPass(new ShapePass());
         context.AddPass(new TextMeshPass());
+        context.AddPass(new ParticlePass());
     }
 
     /// <summary>The context the pipeline draws through (lighting settings live there).</summary>

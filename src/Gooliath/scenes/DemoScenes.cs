@@ -16,6 +16,7 @@ public static class DemoScenes
         ["shapes-demo"] = ShapesDemoScene.Build,
         [GuiFlowDemoScene.NAME] = GuiFlowDemoScene.Build,
         [GiantDemoScene.Name] = GiantDemoScene.Build,
+        [ParticlesDemoScene.Name] = ParticlesDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>
