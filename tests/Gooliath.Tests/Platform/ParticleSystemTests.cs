@@ -75,7 +75,7 @@ public sealed class ParticleSystemTests : IDisposable
 
         Assert.Equal(3 + 10, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
-        Assert.True(ps.IsRunning);
+        Assert.True(ps.IsLive);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class ParticleSystemTests : IDisposable
 
         Run(0.1f);
         Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsRunning);
+        Assert.False(ps.IsLive);
     }
 
     [Fact]
@@ -215,11 +215,11 @@ public sealed class ParticleSystemTests : IDisposable
         Run(0.3f);
         Assert.Equal(10, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
-        Assert.True(ps.IsRunning);
+        Assert.True(ps.IsLive);
 
         Run(1.5f);
         Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsRunning);
+        Assert.False(ps.IsLive);
     }
 
     [Fact]
@@ -228,7 +228,7 @@ public sealed class ParticleSystemTests : IDisposable
         var ps = Effect(p => { p.RateOverTime = 50f; p.BurstCount = 9; });
         Run(2f);
         Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsRunning);
+        Assert.False(ps.IsLive);
 
         ps.Emit(6);
         Assert.Equal(6, ps.ParticleCount);

@@ -174,7 +174,7 @@ public sealed class ParticleSystem : Behaviour
     public bool IsPlaying => playing;
 
     /// <summary>Whether the effect is emitting or still has particles out.</summary>
-    public bool IsRunning => playing || count > 0;
+    public bool IsLive => playing || count > 0;
 
     /// <summary>The number of live particles.</summary>
     public int ParticleCount => count;
