@@ -18,6 +18,9 @@ public sealed record DesktopOptions
                               or the "minimal" one (clear and sky only)
           --scene NAME        run the demo scene NAME instead of the game
                               (see the list below for the names)
+          --bench-render      time the metaball drawing against a naive and a
+                              rasterised one, print the table and exit
+                              (--frames N sets the timed frames, default 120)
           --help              show this help and exit
         """;
 
@@ -36,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>The demo scene to run instead of the game; null runs the game.</summary>
     public string? SceneName { get; init; }
 
+    /// <summary>Whether the render benchmark was asked for instead of the game.</summary>
+    public bool BenchRender { get; init; }
+
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
 
@@ -52,6 +58,9 @@ public sealed record DesktopOptions
                 case "--help":
                 case "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--bench-render":
+                    options = options with { BenchRender = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames)) return Missing(flag, "a number of frames");

@@ -23,6 +23,7 @@ public sealed class DesktopRenderer : IDisposable
     public DesktopRenderer()
     {
         // Each pass draws one kind of content; order within a queue is draw order.
+        context.AddPass(new MetaballPass(context));
     }
 
     /// <summary>The context the pipeline draws through (lighting settings live there).</summary>

@@ -11,6 +11,7 @@ public static class DemoScenes
     // Sorted so the help text lists them in a stable order.
     private static readonly SortedDictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal)
     {
+        [MetaballDemoScene.Name] = MetaballDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>
