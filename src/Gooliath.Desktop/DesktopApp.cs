@@ -98,6 +98,7 @@ public sealed class DesktopApp
     {
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
+        if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
         var settings = OpenSettings(options.SettingsPath);
         if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
 

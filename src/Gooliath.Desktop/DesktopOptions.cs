@@ -19,6 +19,9 @@ public sealed record DesktopOptions
           --scene NAME        run the demo scene NAME instead of the game
                               (see the list below for the names)
           --mute              run without sound
+          --bench-render      time the metaball drawing against a naive and a
+                              rasterised one, print the table and exit
+                              (--frames N sets the timed frames, default 120)
           --help              show this help and exit
         """;
 
@@ -39,6 +42,8 @@ public sealed record DesktopOptions
 
     /// <summary>Whether to run without opening the audio device.</summary>
     public bool Mute { get; init; }
+    /// <summary>Whether the render benchmark was asked for instead of the game.</summary>
+    public bool BenchRender { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -56,6 +61,9 @@ public sealed record DesktopOptions
                 case "--help":
                 case "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--bench-render":
+                    options = options with { BenchRender = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames)) return Missing(flag, "a number of frames");

@@ -27,6 +27,7 @@ public sealed class DesktopRenderer : IDisposable
         context.AddPass(new ShapePass());
         context.AddPass(new TextMeshPass());
         context.AddPass(new ParticlePass());
+        context.AddPass(new MetaballPass(context));
     }
 
     /// <summary>The context the pipeline draws through (lighting settings live there).</summary>

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Gooliath.Desktop.Tests;
+
+/// <summary>The per-tile sphere lists, built on the CPU without a window.</summary>
+public sealed class MetaballTilesTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    // A camera at z = −5 looking at the origin along +z.
+    private static readonly SceneView View = new(
+        new Vector3(0f, 0f, -5f), Vector3.UnitZ,
+        Matrix4x4.CreateLookAt(new Vector3(0f, 0f, -5f), Vector3.Zero, Vector3.UnitY),
+        Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, Width / (float)Height, 0.3f, 100f),
+        Width, Height);
+
+    private static (int X, int Y) TileOf(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), View.ViewProjection);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * Width, y = (clip.Y / clip.W * 0.5f + 0.5f) * Height;
+        return ((int)x / MetaballTiles.TileSize, (int)y / MetaballTiles.TileSize);
+    }
+
+    [Fact]
+    public void A_sphere_ahead_is_listed_in_the_tiles_it_covers_and_nowhere_else()
+    {
+        using var tiles = new MetaballTiles();
+        var centre = new Vector3(1f, 1.5f, 0f);
+
+        var rect = tiles.Build([new Vector4(centre, 0.5f)], 0.2f, View, upload: false);
+
+        var (cx, cy) = TileOf(centre);
+        Assert.Equal(1, tiles.CountAt(cx, cy));
+        Assert.Equal(1, tiles.CountAt(TileOf(centre + new Vector3(0.65f, 0f, 0f)).X, cy));
+        Assert.Equal(0, tiles.CountAt(TileOf(centre + new Vector3(1.3f, 0f, 0f)).X, cy));
+        Assert.Equal(0, tiles.CountAt(TileOf(-centre).X, TileOf(-centre).Y));
+        Assert.False(rect.IsEmpty);
+        Assert.True(rect.X0 >= 0 && rect.Y0 >= 0 && rect.X1 <= Width && rect.Y1 <= Height, $"{rect}");
+        Assert.True(rect.X1 - rect.X0 < Width / 2, $"{rect} is far wider than a small sphere");
+    }
+
+    [Theory]
+    [InlineData(-10f, false)] // wholly behind the camera
+    [InlineData(-5f, true)]   // around the camera: it may fill the whole view
+    public void A_sphere_behind_the_camera_is_left_out_and_one_around_it_covers_every_tile(float z, bool everywhere)
+    {
+        using var tiles = new MetaballTiles();
+
+        var rect = tiles.Build([new Vector4(0f, 0f, z, 1f)], 0.2f, View, upload: false);
+
+        Assert.Equal(everywhere ? new MetaballRect(0, 0, Width, Height) : default, rect);
+        for (int ty = 0; ty < tiles.TilesY; ty++)
+            for (int tx = 0; tx < tiles.TilesX; tx++)
+                Assert.Equal(everywhere ? 1 : 0, tiles.CountAt(tx, ty));
+    }
+
+    [Fact]
+    public void Every_sphere_of_a_crowded_tile_is_listed_and_a_rebuild_forgets_the_last_frame()
+    {
+        using var tiles = new MetaballTiles();
+        var crowd = new Vector4[MetaballShader.MaxSpheres];
+        for (int i = 0; i < crowd.Length; i++) crowd[i] = new Vector4(0.001f * i, 0f, 0f, 0.3f);
+
+        tiles.Build(crowd, 0.1f, View, upload: false);
+        Assert.Equal(MetaballShader.MaxSpheres, tiles.CountAt(TileOf(Vector3.Zero).X, TileOf(Vector3.Zero).Y));
+
+        tiles.Build([new Vector4(0f, 0f, 0f, 0.3f)], 0.1f, View, upload: false);
+        Assert.Equal(1, tiles.CountAt(TileOf(Vector3.Zero).X, TileOf(Vector3.Zero).Y));
+        Assert.Throws<ArgumentException>(() => tiles.Build(new Vector4[MetaballShader.MaxSpheres + 1], 0.1f, View, upload: false));
+    }
+}
