@@ -15,7 +15,7 @@ public static class GameBuild
     {
         var build = new SceneBuildList();
         build.Add(LoaderSceneName, BuildLoader);
-        build.Add("Level 1", BuildLevel);
+        foreach (var level in LevelTable.Levels) build.Add(level.Name, LevelScene.Builder(level));
         return build;
     }
 
@@ -23,14 +23,6 @@ public static class GameBuild
     {
         AddMainCamera(new Color(0.08f, 0.09f, 0.12f));
         new SceneObject("Level Loader").AddComponent<LevelLoader>();
-    }
-
-    private static void BuildLevel(Scene scene)
-    {
-        // The giant arrives with its own scene content.
-        AddMainCamera(new Color(0.53f, 0.74f, 0.92f));
-        RoadTemplate.Build(new RoadLook(new Color(0.25f, 0.26f, 0.3f), new Color(0.45f, 0.7f, 0.35f), new Color(0.95f, 0.95f, 0.9f), new Color(0.2f, 0.55f, 0.25f)));
-        TruckTemplate.Build();
     }
 
     private static Camera AddMainCamera(Color background)

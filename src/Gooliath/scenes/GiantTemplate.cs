@@ -36,10 +36,13 @@ public static partial class GiantTemplate
     private const float HipHeight = 7.5f;
 
     /// <summary>Builds a giant standing at <paramref name="position"/>. With a saw template it throws saws once the
-    /// level starts; <paramref name="presets"/> colours it (the built-in schemes when null).</summary>
+    /// level starts; <paramref name="presets"/> colours it (the built-in schemes when null). A level makes its giant
+    /// tougher or bigger with <paramref name="hitPointScale"/> and <paramref name="sizeScale"/>.</summary>
     public static BlobGiant Build(Vector3 position, BlobWeaponSaw? sawTemplate = null, BlobColorPreset[]? presets = null,
-        float startPosZ = 45f, float endPosZ = 22f)
+        float startPosZ = 45f, float endPosZ = 22f, float hitPointScale = 1f, float sizeScale = 1f)
     {
+        if (!(hitPointScale > 0f) || !(sizeScale > 0f))
+            throw new ArgumentOutOfRangeException(nameof(hitPointScale), $"{nameof(GiantTemplate)}.{nameof(Build)}: the hit point and size scales must be positive.");
         Physics.IgnoreLayerCollision(BallLayer, BallLayer);
 
         var root = new SceneObject("Blob Giant");
@@ -69,7 +72,15 @@ public static partial class GiantTemplate
         var slots = new SceneObject("Slots");
         slots.Transform.SetParent(bodyObj.Transform, false);
         foreach (var spec in Slots)
-            AssignSlot(body, spec.Name, AddSlot(slots.Transform, rig[spec.Node], spec));
+        {
+            var scaled = spec with
+            {
+                Size = spec.Size * sizeScale,
+                AttachedHP = Math.Max(1, (int)MathF.Round(spec.AttachedHP * hitPointScale)),
+                UnattachedHP = Math.Max(1, (int)MathF.Round(spec.UnattachedHP * hitPointScale)),
+            };
+            AssignSlot(body, spec.Name, AddSlot(slots.Transform, rig[spec.Node], scaled));
+        }
 
         var colors = root.AddComponent<BlobColorManager>();
         colors.presets = presets ?? GiantColorPresets.All;
