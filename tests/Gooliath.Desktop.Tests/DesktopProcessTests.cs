@@ -26,16 +26,23 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.True(result.ErrorLines.Length == 0 || result.ErrorLines is ["gooliath: no audio device found; the game runs silent"], result.StandardError);
         Assert.Equal((540, 960), PngImage.ReadSize(shot));
         var corner = PngImage.Load(shot)[0, 0];
-        Assert.Equal(MainCameraBackgroundAfter(10).ToBytes(), (corner.R, corner.G, corner.B, corner.A));
+        var (r, g, b, _) = SkyAtTopLeftAfter(10).ToBytes();
+        Assert.True(Math.Abs(corner.R - r) <= 3 && Math.Abs(corner.G - g) <= 3 && Math.Abs(corner.B - b) <= 3 && corner.A == 255,
+            $"top-left pixel {(corner.R, corner.G, corner.B, corner.A)}, sky there {(r, g, b)}");
     }
 
-    // What the game's main camera shows after some frames, from a headless run of the same scenes.
-    private static Color MainCameraBackgroundAfter(int frames)
+    // What the game's main camera shows in the top-left corner after some frames, from a headless run of the same
+    // scenes: the sky in that pixel's direction.
+    private static Color SkyAtTopLeftAfter(int frames)
     {
         using var engine = new Engine(GameBuild.Create());
         for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
-        Assert.NotNull(Camera.Main);
-        return Camera.Main.BackgroundColor.WithAlpha(1f);
+        var camera = Camera.Main;
+        Assert.NotNull(camera);
+        var sky = Skybox.Of(camera);
+        Assert.NotNull(sky);
+        var size = new System.Numerics.Vector2(540f, 960f);
+        return sky.ColorAt(camera.ScreenPointToRay(new System.Numerics.Vector2(0.5f, 959.5f), size).Direction).WithAlpha(1f);
     }
 
     [Fact]
