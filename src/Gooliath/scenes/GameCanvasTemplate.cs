@@ -107,11 +107,11 @@ public static class GameCanvasTemplate
         // The hand strokes from where it stands to the end mark on the right.
         var handEnd = Rect("HandEnd", panel, new Vector2(0.7f, 0.35f), new Vector2(10f, 10f));
         var hand = Rect("Hand", panel, new Vector2(0.3f, 0.35f), new Vector2(70f, 90f));
-        hand.AddComponent<Image>().Color = Skin;
+        Rounded(hand, Skin, 22f);
         var finger = Rect("Finger", hand, new Vector2(0.5f, 1f), new Vector2(26f, 70f), new Vector2(-10f, 20f));
-        finger.AddComponent<Image>().Color = Skin;
+        Rounded(finger, Skin, 13f);
         var nail = Rect("Nail", finger, new Vector2(0.5f, 1f), new Vector2(16f, 14f), new Vector2(0f, -10f));
-        nail.AddComponent<Image>().Color = new Color(1f, 0.93f, 0.88f);
+        Rounded(nail, new Color(1f, 0.93f, 0.88f), 6f);
 
         var startPanel = panel.AddComponent<StartPanel>();
         startPanel.hand = hand.Transform;
@@ -209,6 +209,18 @@ public static class GameCanvasTemplate
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
         return obj;
+    }
+
+    // A soft-cornered shape with a thin outline, so the hand reads as a hand and not as blocks.
+    private static void Rounded(SceneObject obj, Color color, float radius)
+    {
+        var image = obj.AddComponent<BasicShapeImage>();
+        image.Shape = ShapeImageShape.Rectangle;
+        image.RectangleCornerRadius = radius;
+        image.Color = color;
+        image.OutlineWidth = 2f;
+        image.OutlineColor = new Color(0.55f, 0.35f, 0.25f);
+        image.FallOffDistance = 1f;
     }
 
     private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
