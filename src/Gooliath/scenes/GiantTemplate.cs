@@ -30,7 +30,7 @@ public static partial class GiantTemplate
 
     /// <summary>Per-second drag of a knocked-off ball, so one flung at 90 units/s lands on the road between the
     /// giant and the truck.</summary>
-    public const float BallDrag = 2.6f;
+    public const float BallDrag = 5f;
 
     // Hip height above the giant's root, in its rest pose.
     private const float HipHeight = 7.5f;
