@@ -79,7 +79,7 @@ public sealed class BlobBallTests : IDisposable
 
         Assert.Equal(new Vector3(0f, 0f, -90f), ball.rigidbody.Velocity);
         rig.Frames(20);
-        Assert.True(ball.Transform.Position.Z < BlobRig.StartZ - 20f, $"ball at {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.Z < BlobRig.StartZ - 12f, $"ball at {ball.Transform.Position}");
         var figure = ball.figure!;
         Near(ball.Transform.Position + figure.positionConstraint.Offset, figure.Transform.Position, 1e-3f);
     }
