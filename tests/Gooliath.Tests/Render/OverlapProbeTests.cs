@@ -174,8 +174,12 @@ public sealed class OverlapProbeTests : IDisposable
         Assert.Equal(4, made.Length);
         Assert.Equal(20, box.hitResult.Length);
 
-        sphere.Overlap();
-        box.Overlap();
+        // Warm both query sizes: the physics engine grows its search stacks on a query's first use.
+        for (int i = 0; i < 200; i++)
+        {
+            sphere.Overlap(i % 2 == 0 ? 1f : 5f);
+            box.Overlap();
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 500; i++)
         {
