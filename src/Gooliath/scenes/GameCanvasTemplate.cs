@@ -148,7 +148,11 @@ public static class GameCanvasTemplate
         cardRect.AnchorMax = new Vector2(0.92f, 0.5f);
         cardRect.SizeDelta = new Vector2(0f, 380f);
         cardRect.AnchoredPosition = new Vector2(0f, 60f);
-        card.AddComponent<Image>().Color = CardFill;
+        var cardShape = card.AddComponent<BasicShapeImage>();
+        cardShape.Shape = ShapeImageShape.Rectangle;
+        cardShape.RectangleCornerRadius = 28f;
+        cardShape.Color = CardFill;
+        cardShape.FallOffDistance = 1f;
         var cardUI = card.AddComponent<CardUI>();
 
         Label("Title", card, "LEVEL COMPLETE", 46f, Ink, new Vector2(0.5f, 0.85f), new Vector2(440f, 70f));
@@ -167,12 +171,15 @@ public static class GameCanvasTemplate
     {
         var star = Rect(name, card, anchor, new Vector2(90f, 90f));
         var core = Rect("StarCore", star, new Vector2(0.5f, 0.5f), new Vector2(90f, 90f));
-        // Two squares turned against each other read as an eight-pointed star.
-        var a = Rect("PointsA", core, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
-        a.AddComponent<Image>().Color = StarGold;
-        var b = Rect("PointsB", core, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
-        b.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        b.AddComponent<Image>().Color = StarGold;
+        var shape = core.AddComponent<BasicShapeImage>();
+        shape.Shape = ShapeImageShape.NStarPolygon;
+        shape.SideCount = 5;
+        shape.Inset = 0.45f;
+        shape.NStarCornerRadius = 4f;
+        shape.Color = StarGold;
+        shape.OutlineWidth = 3f;
+        shape.OutlineColor = new Color(0.85f, 0.55f, 0.05f);
+        shape.FallOffDistance = 1f;
         var ui = star.AddComponent<StarUI>();
         ui.starCore = core.Transform;
         return ui;
@@ -182,7 +189,11 @@ public static class GameCanvasTemplate
     private static SceneObject Button(string name, SceneObject parent, string caption, Vector2 anchor)
     {
         var button = Rect(name, parent, anchor, new Vector2(320f, 96f));
-        button.AddComponent<Image>().Color = Accent;
+        var shape = button.AddComponent<BasicShapeImage>();
+        shape.Shape = ShapeImageShape.Rectangle;
+        shape.RectangleCornerRadius = 48f;
+        shape.Color = Accent;
+        shape.FallOffDistance = 1f;
         var text = Label("Caption", button, caption, 44f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(320f, 96f));
         text.RaycastTarget = false;
         return button;
