@@ -17,6 +17,7 @@ public static class DemoScenes
         [GuiFlowDemoScene.NAME] = GuiFlowDemoScene.Build,
         [GiantDemoScene.Name] = GiantDemoScene.Build,
         [ParticlesDemoScene.Name] = ParticlesDemoScene.Build,
+        [ToolkitDemoScene.Name] = ToolkitDemoScene.Build,
         [MetaballDemoScene.Name] = MetaballDemoScene.Build,
     };
 

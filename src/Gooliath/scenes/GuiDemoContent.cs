@@ -162,7 +162,7 @@ public static class GuiDemoContent
     }
 
     // The finger pointer, resting beside the button until the first press.
-    private static void BuildPointer(Transform root)
+    internal static void BuildPointer(Transform root)
     {
         var obj = new SceneObject("Pointer");
         obj.Transform.SetParent(root, worldPositionStays: false);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Gui;
 using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
 using Gooliath.Platform.Tween;
+using Gooliath.Render;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
@@ -10,10 +12,10 @@ namespace Gooliath.Scenes;
 
 /// <summary>
 /// A showcase of the visual types the renderer draws, laid out in rows for a portrait window: vector shapes of
-/// every kind with world labels naming them, and primitive meshes. Each group of content is one method that fills
-/// one row of the layout; the band below the meshes is kept free for groups still to come (GUI, particles,
-/// metaballs). The camera looks along +z as the game's does; the content hangs under a layout root turned to face
-/// it, so in layout space +x is the screen's right and flat shapes show their front.
+/// every kind with world labels naming them, primitive meshes, and on the bottom row a metaball cluster, a particle
+/// trail and a corner of a screen canvas. Each group of content is one method that fills one row (or one cell) of the
+/// layout. The camera looks along +z as the game's does; the content hangs under a layout root turned to face it, so
+/// in layout space +x is the screen's right and flat shapes show their front.
 /// </summary>
 public static class ShapesDemoScene
 {
@@ -37,6 +39,10 @@ public static class ShapesDemoScene
         AddRectangles(layout, 1.2f);
         AddSolids(layout, -1.0f);
         AddMeshes(layout, -3.2f);
+        AddMetaballs(layout, new Vector3(-Column, -5.4f, 0f));
+        AddParticles(layout, new Vector3(0f, -5.4f, 0f));
+        AddCanvasCorner();
+        Label(layout, "GUI canvas", new Vector3(Column, -5.4f - LabelDrop, 0f));
     }
 
     /// <summary>The main camera, looking along +z at the layout plane from <see cref="CameraDistance"/> away.</summary>
@@ -158,6 +164,79 @@ public static class ShapesDemoScene
         Label(layout, "Meshes", new Vector3(0f, y - LabelDrop, 0f));
     }
 
+    /// <summary>Four metaballs in three colours around the layout point <paramref name="centre"/>, bobbing so their
+    /// joins flow.</summary>
+    public static void AddMetaballs(Transform layout, Vector3 centre)
+    {
+        // The area draws the field; its material stays clear and it has no mesh of its own to draw.
+        var area = new SceneObject("Metaball area");
+        area.AddComponent<MeshRenderer>().SharedMaterial = new Material("RayMarch") { Name = "Metaballs", Color = new Color(1f, 1f, 1f, 0f) };
+        area.AddComponent<RayMarchRenderArea>();
+
+        (Vector3 Offset, float Radius, Color Color)[] balls =
+        [
+            (new(-0.45f, 0.05f, 0f), 0.42f, new Color(0.95f, 0.3f, 0.45f)),
+            (new(0.35f, 0.15f, 0f), 0.38f, new Color(0.3f, 0.55f, 1f)),
+            (new(0f, -0.3f, 0f), 0.34f, new Color(1f, 0.8f, 0.2f)),
+            (new(0.05f, 0.45f, 0f), 0.26f, new Color(0.95f, 0.3f, 0.45f)),
+        ];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var (offset, radius, color) = balls[i];
+            var ball = new SceneObject("Metaball " + i);
+            ball.Transform.SetParent(layout, worldPositionStays: false);
+            ball.Transform.LocalPosition = centre + offset;
+            ball.Transform.LocalScale = new Vector3(radius);
+            ball.AddComponent<RayMarchBallRegister>();
+            ball.AddComponent<RayMarchBall>().SetColor(color);
+            var bob = ball.AddComponent<Bob>();
+            bob.phase = i * 1.7f;
+        }
+        Label(layout, "Metaballs", centre - new Vector3(0f, LabelDrop, 0f));
+    }
+
+    /// <summary>A particle trail behind a small ball circling the layout point <paramref name="centre"/>.</summary>
+    public static void AddParticles(Transform layout, Vector3 centre)
+    {
+        var ball = Mesh(layout, PrimitiveMesh.Sphere, centre, new Color(0.95f, 0.75f, 0.2f), 0.25f);
+        ball.SceneObject.Name = "Trail ball";
+        ball.SceneObject.AddComponent<Circler>().centre = centre;
+        ParticlePresets.Trail(ball.SceneObject, new Color(0.6f, 0.9f, 1f, 0.8f));
+        Label(layout, "Particles", centre - new Vector3(0f, LabelDrop, 0f));
+    }
+
+    /// <summary>A screen canvas with a panel in its bottom-right corner: a plain image, a shaped image and a text.</summary>
+    public static Canvas AddCanvasCorner()
+    {
+        var canvasObject = new SceneObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var panel = Gui<Image>(canvasObject.Transform, "Corner panel", new Vector2(1f, 0f), new Vector2(-105f, 118f), new Vector2(170f, 96f));
+        panel.Color = new Color(0.2f, 0.24f, 0.34f, 0.95f);
+        var star = Gui<ShapeImage>(panel.Transform, "Corner star", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(64f, 64f));
+        star.Shape = ShapeImageShape.NStarPolygon;
+        star.NStarPolygon = new NStarPolygonSettings(5f, 0.45f, 3f, Vector2.Zero);
+        star.Color = new Color(1f, 0.8f, 0.25f);
+        star.OutlineWidth = 3f;
+        star.OutlineColor = new Color(0.6f, 0.35f, 0.1f);
+        var text = Gui<Text>(panel.Transform, "Corner text", new Vector2(1f, 0.5f), new Vector2(-46f, 0f), new Vector2(80f, 60f));
+        text.Content = "GUI";
+        text.FontSize = 30f;
+        text.Color = Color.White;
+        return canvas;
+    }
+
+    private static T Gui<T>(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return obj.AddComponent<T>();
+    }
+
     private static T Place<T>(Transform parent, string name, Vector3 localPosition) where T : Component, new()
     {
         var obj = new SceneObject(name);
@@ -213,5 +292,29 @@ public static class ShapesDemoScene
         label.FontSize = size;
         label.Color = color ?? new Color(0.92f, 0.94f, 1f);
         return label;
+    }
+
+    /// <summary>Moves a ball up and down a little around where it was placed.</summary>
+    private sealed class Bob : Behaviour
+    {
+        public float phase;
+        private Vector3 home;
+
+        protected override void Start() => home = Transform.LocalPosition;
+
+        protected override void Update() =>
+            Transform.LocalPosition = home + new Vector3(0.08f * MathF.Sin(Time.TimeSinceStart * 1.3f + phase), 0.12f * MathF.Sin(Time.TimeSinceStart * 2f + phase), 0f);
+    }
+
+    /// <summary>Moves its object round a circle in the layout plane about <see cref="centre"/>.</summary>
+    private sealed class Circler : Behaviour
+    {
+        public Vector3 centre;
+
+        protected override void Update()
+        {
+            float a = Time.TimeSinceStart * 3f;
+            Transform.LocalPosition = centre + new Vector3(MathF.Cos(a) * 0.6f, MathF.Sin(a) * 0.45f, 0f);
+        }
     }
 }
