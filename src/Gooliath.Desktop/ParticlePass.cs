@@ -72,12 +72,8 @@ public sealed class ParticlePass : IScenePass
 
     private void Collect(in SceneView view)
     {
-        systems.Clear();
         backToFront.Clear();
-        if (!Engine.IsRunning) return;
-        var engine = Engine.Current;
-        AppendFrom(engine.ActiveScene);
-        AppendFrom(engine.PersistentScene);
+        SceneComponents.CollectEnabled(systems);
         foreach (var system in systems)
         {
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
@@ -85,12 +81,6 @@ public sealed class ParticlePass : IScenePass
         }
         backToFront.Sort(FarthestFirst);
         systems.Clear();
-    }
-
-    private void AppendFrom(Scene scene)
-    {
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(systems);
     }
 
     private void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up, Vector3 forward)

@@ -38,7 +38,7 @@ public sealed class ShapePass : IScenePass
     public void Draw(Camera camera, in SceneView view)
     {
         DrawnCount = 0;
-        SceneBehaviours.Collect(shapes);
+        SceneComponents.CollectEnabled(shapes);
         if (shapes.Count == 0) return;
         backToFront.Clear();
         for (int i = 0; i < shapes.Count; i++)

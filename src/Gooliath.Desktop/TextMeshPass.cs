@@ -32,7 +32,7 @@ public sealed class TextMeshPass : IScenePass
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         DrawnGlyphCount = 0;
-        SceneBehaviours.Collect(labels);
+        SceneComponents.CollectEnabled(labels);
         if (labels.Count == 0) return;
         font ??= DesktopFont.Load();
 

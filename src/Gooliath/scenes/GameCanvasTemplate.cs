@@ -234,7 +234,8 @@ public static class GameCanvasTemplate
         image.FallOffDistance = 1f;
     }
 
-    private static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    /// <summary>A GUI object under <paramref name="parent"/>, anchored at one point of it.</summary>
+    internal static SceneObject Rect(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);

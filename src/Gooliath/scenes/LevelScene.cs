@@ -128,17 +128,17 @@ public static class LevelScene
     private static (Transform Crosshair, Transform Start, Transform End) BuildHud(UIManager ui)
     {
         var canvas = ui.SceneObject;
-        var start = AnchoredRect(canvas, "Drag Start Anchor", new Vector2(0.06f, 0.28f), new Vector2(4f, 4f));
-        var end = AnchoredRect(canvas, "Drag End Anchor", new Vector2(0.94f, 0.86f), new Vector2(4f, 4f));
+        var start = GameCanvasTemplate.Rect("Drag Start Anchor", canvas, new Vector2(0.06f, 0.28f), new Vector2(4f, 4f));
+        var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, new Vector2(0.94f, 0.86f), new Vector2(4f, 4f));
 
-        var crosshair = AnchoredRect(canvas, CROSSHAIR, new Vector2(0.5f, 0.55f), new Vector2(64f, 64f));
+        var crosshair = GameCanvasTemplate.Rect(CROSSHAIR, canvas, new Vector2(0.5f, 0.55f), new Vector2(64f, 64f));
         var ring = crosshair.AddComponent<BasicShapeImage>();
         ring.Shape = ShapeImageShape.Circle;
         ring.StrokeWidth = 5f;
         ring.FallOffDistance = 1.5f;
         ring.Color = new Color(1f, 1f, 1f, 0.95f);
         ring.RaycastTarget = false;
-        var dot = AnchoredRect(crosshair, "Dot", new Vector2(0.5f, 0.5f), new Vector2(10f, 10f));
+        var dot = GameCanvasTemplate.Rect("Dot", crosshair, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f));
         var dotImage = dot.AddComponent<BasicShapeImage>();
         dotImage.Shape = ShapeImageShape.Circle;
         dotImage.Color = new Color(1f, 0.25f, 0.2f);
@@ -146,20 +146,20 @@ public static class LevelScene
 
         // The fever bar sits in the in-game panel, hidden until a fever starts.
         var panel = ui.inGamePanel!;
-        var bar = AnchoredRect(panel, FEVER_BAR, new Vector2(0.5f, 0.86f), new Vector2(380f, 30f));
+        var bar = GameCanvasTemplate.Rect(FEVER_BAR, panel, new Vector2(0.5f, 0.86f), new Vector2(380f, 30f));
         var back = bar.AddComponent<BasicShapeImage>();
         back.Shape = ShapeImageShape.Rectangle;
         back.RectangleCornerRadius = 15f;
         back.Color = new Color(0.1f, 0.1f, 0.15f, 0.75f);
         back.RaycastTarget = false;
-        var fill = AnchoredRect(bar, "Fill", new Vector2(0.5f, 0.5f), new Vector2(370f, 20f));
+        var fill = GameCanvasTemplate.Rect("Fill", bar, new Vector2(0.5f, 0.5f), new Vector2(370f, 20f));
         var fillImage = fill.AddComponent<BasicShapeImage>();
         fillImage.Shape = ShapeImageShape.Rectangle;
         fillImage.RectangleCornerRadius = 10f;
         fillImage.FillMethod = ImageFillMethod.Horizontal;
         fillImage.Color = new Color(1f, 0.6f, 0.1f);
         fillImage.RaycastTarget = false;
-        var caption = AnchoredRect(bar, "Caption", new Vector2(0.5f, 1f), new Vector2(300f, 40f), new Vector2(0f, 26f));
+        var caption = GameCanvasTemplate.Rect("Caption", bar, new Vector2(0.5f, 1f), new Vector2(300f, 40f), new Vector2(0f, 26f));
         var text = caption.AddComponent<Text>();
         text.Content = "FEVER!";
         text.FontSize = 30f;
@@ -173,17 +173,6 @@ public static class LevelScene
         return (crosshair.Transform, start.Transform, end.Transform);
     }
 
-    private static SceneObject AnchoredRect(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent.Transform, false);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = offset;
-        return obj;
-    }
 
     private static PlayerInput BuildPlayer(TruckTemplate.Built truck, Transform crosshair, Transform start, Transform end)
     {

@@ -13,18 +13,10 @@ public static class SceneRenderers
     {
         ArgumentNullException.ThrowIfNull(results);
         CheckFilter(filter, nameof(Collect));
-        results.Clear();
-        if (!Engine.IsRunning) return;
-        var engine = Engine.Current;
-        AppendFrom(engine.ActiveScene, results);
-        AppendFrom(engine.PersistentScene, results);
-        // Compact in place: keeps the found order and needs no second list.
+        SceneComponents.CollectEnabled(results);
         int kept = 0;
         for (int i = 0; i < results.Count; i++)
-        {
-            var renderer = results[i];
-            if (renderer.Enabled && Accepts(filter, renderer)) results[kept++] = renderer;
-        }
+            if (Accepts(filter, results[i])) results[kept++] = results[i];
         results.RemoveRange(kept, results.Count - kept);
     }
 
@@ -62,9 +54,4 @@ public static class SceneRenderers
         return filter;
     }
 
-    private static void AppendFrom<T>(Scene scene, List<T> results) where T : Renderer
-    {
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results);
-    }
 }

@@ -1,15 +1,14 @@
-using Gooliath.Platform;
+namespace Gooliath.Platform;
 
-namespace Gooliath.Desktop;
-
-/// <summary>Finds the data-only visual components a scene pass draws: every enabled behaviour of a type on an active
-/// object of the running engine's active scene and of the objects that survive scene loads.</summary>
-internal static class SceneBehaviours
+/// <summary>Finds components for the walkers that visit a whole scene each frame (renderers, drawing passes).</summary>
+public static class SceneComponents
 {
     /// <summary>Appends to <paramref name="results"/> (cleared first) every enabled <typeparamref name="T"/> on an object
-    /// active in the hierarchy, depth first through each scene's roots; nothing when no engine runs. Allocates nothing
-    /// once <paramref name="results"/> has grown to fit.</summary>
-    public static void Collect<T>(List<T> results) where T : Behaviour
+    /// active in the hierarchy of the running engine's active scene and of the objects that survive scene loads, depth
+    /// first through each scene's roots. Nothing is found when no engine runs. Allocates nothing once
+    /// <paramref name="results"/> has grown to fit.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="results"/> is null.</exception>
+    public static void CollectEnabled<T>(List<T> results) where T : Behaviour
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
