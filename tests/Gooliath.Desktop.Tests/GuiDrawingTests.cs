@@ -11,38 +11,21 @@ namespace Gooliath.Desktop.Tests;
 /// window one canvas unit is one pixel, and a point (x, y) from the lower left is image pixel (x, 959 − y).</summary>
 public sealed class GuiDrawingTests : IDisposable
 {
-    private const int Width = RaylibWindow.InitialWidth;
-    private const int Height = RaylibWindow.InitialHeight;
-    private static readonly Color Background = new(0.1f, 0.2f, 0.3f);
+    private static readonly Color Background = SceneRender.DefaultBackground;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    private readonly TempFolder temp = new();
-    private readonly StringWriter stdout = new();
-    private readonly StringWriter stderr = new();
+    private readonly SceneRender scene = new();
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose() => scene.Dispose();
 
-    private SceneBuildList Scene(Action<Transform> build) =>
-        new SceneBuildList().Add("Gui", _ =>
+    // Every test draws onto a screen canvas made right after the camera.
+    private PngImage Render(Action<Transform> build, int frames = 2) =>
+        scene.Render(() =>
         {
-            var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            camera.Transform.Position = new Vector3(0f, 0f, -5f);
-            camera.AddComponent<Camera>().BackgroundColor = Background;
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             build(canvas.Transform);
-        });
-
-    private PngImage Render(Action<Transform> build, int frames = 2)
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
-        string shot = temp.File("frame.png");
-        int status = new DesktopApp(() => Scene(build), stdout, stderr)
-            .Run(["--frames", frames.ToString(), "--screenshot", shot, "--settings", temp.File("s.txt")]);
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        return PngImage.Load(shot);
-    }
+        }, frames);
 
     // A GUI object under parent: anchored at anchor, its pivot there too unless given, moved by position.
     private static T Place<T>(Transform parent, Vector2 position, Vector2 size, Color color, Vector2? anchor = null, Vector2? pivot = null)
@@ -407,24 +390,10 @@ public sealed class GuiDrawingTests : IDisposable
         AssertBackground(image, 114f * scale, 30f * scale, "right of the lower-left box");
     }
 
-    // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
-    private sealed class AllocationMeter : Behaviour
-    {
-        private long last;
-        public readonly List<long> PerFrame = new(capacity: 64);
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
-            last = GC.GetAllocatedBytesForCurrentThread();
-        }
-    }
-
     [Fact]
     public void Drawing_a_frame_of_images_shapes_and_texts_allocates_nothing()
     {
-        AllocationMeter? meter = null;
+        FrameAllocationMeter? meter = null;
         Render(canvas =>
         {
             var group = Place<Image>(canvas, Vector2.Zero, new Vector2(400f, 400f), new Color(0f, 0f, 0f, 0.3f));
@@ -437,10 +406,9 @@ public sealed class GuiDrawingTests : IDisposable
             ring.Shape = ShapeImageShape.Circle;
             ring.StrokeWidth = 10f;
             Place<Text>(group.Transform, new Vector2(0f, -120f), new Vector2(300f, 60f), Color.White).Content = "SCORE 5000";
-            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
+            meter = FrameAllocationMeter.Add();
         }, frames: 40);
 
-        Assert.NotEmpty(meter!.PerFrame);
-        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+        meter!.AssertNothingAllocated();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
+using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;
@@ -8,35 +9,15 @@ namespace Gooliath.Desktop.Tests;
 /// <summary>Metaball scenes drawn by the real renderer into a window and read back from the screenshot.</summary>
 public sealed class MetaballDrawingTests : IDisposable
 {
-    private const int Width = RaylibWindow.InitialWidth;
-    private const int Height = RaylibWindow.InitialHeight;
-    private static readonly Vector2 ScreenSize = new(Width, Height);
-    private static readonly Color Background = new(0.1f, 0.2f, 0.3f);
+    // The render area comes right after the camera, so balls find it when enabled.
+    private readonly SceneRender scene = new(setUp: _ =>
+    {
+        var area = new SceneObject("Metaball area");
+        area.AddComponent<MeshRenderer>().SharedMaterial = new Material("RayMarch");
+        area.AddComponent<RayMarchRenderArea>();
+    });
 
-    private readonly TempFolder temp = new();
-    private readonly StringWriter stdout = new();
-    private readonly StringWriter stderr = new();
-    private Camera? camera;
-
-    public void Dispose() => temp.Dispose();
-
-    private static void AssertDisplay() =>
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
-
-    // The camera stands at z = −5 looking along +z; the render area comes next, so balls find it when enabled.
-    private SceneBuildList Scene(Action build) =>
-        new SceneBuildList().Add("Metaballs", _ =>
-        {
-            var obj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            obj.Transform.Position = new Vector3(0f, 0f, -5f);
-            camera = obj.AddComponent<Camera>();
-            camera.BackgroundColor = Background;
-            var area = new SceneObject("Metaball area");
-            area.AddComponent<MeshRenderer>().SharedMaterial = new Material("RayMarch");
-            area.AddComponent<RayMarchRenderArea>();
-            build();
-        });
+    public void Dispose() => scene.Dispose();
 
     private static RayMarchBall Ball(Vector3 position, float radius, Color color)
     {
@@ -49,48 +30,9 @@ public sealed class MetaballDrawingTests : IDisposable
         return ball;
     }
 
-    private static void Box(Vector3 position, Vector3 size, Color color)
-    {
-        var obj = new SceneObject("Box");
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Cube;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = color };
-    }
+    private static void Box(Vector3 position, Vector3 size, Color color) => Mesh(PrimitiveMesh.Cube, position, color, scale: size);
 
-    private PngImage Render(Action build, int frames = 2)
-    {
-        AssertDisplay();
-        string shot = temp.File("frame.png");
-        int status = new DesktopApp(() => Scene(build), stdout, stderr)
-            .Run(["--frames", frames.ToString(), "--screenshot", shot, "--settings", temp.File("s.txt")]);
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        return PngImage.Load(shot);
-    }
-
-    // Where a world point lands in the image (rows from the top), by the camera's own maths.
-    private (int X, int Y) PixelOf(Vector3 world)
-    {
-        var screen = camera!.WorldToScreenPoint(world, ScreenSize);
-        return ((int)MathF.Floor(screen.X), Height - 1 - (int)MathF.Floor(screen.Y));
-    }
-
-    private static (byte R, byte G, byte B) Rgb(PngImage image, (int X, int Y) at)
-    {
-        var p = image[at.X, at.Y];
-        return (p.R, p.G, p.B);
-    }
-
-    private static (byte R, byte G, byte B) BackgroundBytes
-    {
-        get
-        {
-            var (r, g, b, _) = Background.ToBytes();
-            return (r, g, b);
-        }
-    }
-
-    private static bool IsBackground(PngImage image, (int X, int Y) at) => Rgb(image, at) == BackgroundBytes;
+    private bool IsBackground(PngImage image, (int X, int Y) at) => Rgb(image, at) == scene.BackgroundBytes;
 
     // The channel (0 red, 1 green, 2 blue) that clearly outweighs the other two, or −1.
     private static int Dominant((byte R, byte G, byte B) c)
@@ -113,12 +55,12 @@ public sealed class MetaballDrawingTests : IDisposable
     public void A_ball_shows_its_lit_colour_at_its_projected_centre_and_leaves_the_background_well_outside(float r, float g, float b, int channel)
     {
         var centre = new Vector3(0.8f, -0.5f, 1f);
-        var image = Render(() => Ball(centre, 0.6f, new Color(r, g, b)));
+        var image = scene.Render(() => Ball(centre, 0.6f, new Color(r, g, b)));
 
-        var atCentre = Rgb(image, PixelOf(centre));
+        var atCentre = Rgb(image, scene.PixelOf(centre));
         Assert.True(Dominant(atCentre) == channel, $"centre {atCentre}");
         foreach (var offset in new[] { new Vector3(1.2f, 0f, 0f), new Vector3(-1.2f, 0f, 0f), new Vector3(0f, 1.2f, 0f), new Vector3(0f, -1.2f, 0f) })
-            Assert.True(IsBackground(image, PixelOf(centre + offset)), $"at {offset}: {Rgb(image, PixelOf(centre + offset))}");
+            Assert.True(IsBackground(image, scene.PixelOf(centre + offset)), $"at {offset}: {Rgb(image, scene.PixelOf(centre + offset))}");
         foreach (var corner in new[] { (0, 0), (Width - 1, 0), (0, Height - 1), (Width - 1, Height - 1) })
             Assert.True(IsBackground(image, corner), $"corner {corner}");
     }
@@ -129,7 +71,7 @@ public sealed class MetaballDrawingTests : IDisposable
         // Off-centre and close, so the outline is long and crosses the reduced-resolution texels at every slope.
         var centre = new Vector3(0.2f, 0.3f, 0f);
         const float radius = 1.1f;
-        var image = Render(() => Ball(centre, radius, Color.Red));
+        var image = scene.Render(() => Ball(centre, radius, Color.Red));
 
         int outline = 0, wrong = 0;
         for (int y = 0; y < Height; y++)
@@ -137,7 +79,7 @@ public sealed class MetaballDrawingTests : IDisposable
             for (int x = 0; x < Width; x++)
             {
                 // Does the ray through this pixel's centre meet the sphere? Only pixels near the outline are counted.
-                var ray = camera!.ScreenPointToRay(new Vector2(x + 0.5f, Height - 1 - y + 0.5f), ScreenSize);
+                var ray = scene.Camera.ScreenPointToRay(new Vector2(x + 0.5f, Height - 1 - y + 0.5f), ScreenSize);
                 var toCentre = centre - ray.Origin;
                 float along = Vector3.Dot(toCentre, Vector3.Normalize(ray.Direction));
                 float miss = MathF.Sqrt(MathF.Max(toCentre.LengthSquared() - along * along, 0f));
@@ -155,30 +97,30 @@ public sealed class MetaballDrawingTests : IDisposable
     [Fact]
     public void An_opaque_box_in_front_of_a_ball_hides_it_and_the_ball_shows_around_the_box()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             Ball(new Vector3(0f, 0f, 2f), 1.2f, Color.Red);
             Box(new Vector3(0f, 0f, -1f), new Vector3(0.6f, 0.6f, 0.6f), Color.Blue);
         });
 
-        var front = Rgb(image, PixelOf(new Vector3(0f, 0f, -1.3f)));
+        var front = Rgb(image, scene.PixelOf(new Vector3(0f, 0f, -1.3f)));
         Assert.True(Dominant(front) == 2, $"box in front {front}");
-        var beside = Rgb(image, PixelOf(new Vector3(0.8f, 0f, 1.5f)));
+        var beside = Rgb(image, scene.PixelOf(new Vector3(0.8f, 0f, 1.5f)));
         Assert.True(Dominant(beside) == 0, $"ball beside the box {beside}");
     }
 
     [Fact]
     public void A_ball_in_front_of_a_box_hides_the_box_and_the_box_shows_around_the_ball()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             Box(new Vector3(0f, 0f, 3f), new Vector3(4f, 4f, 1f), Color.Blue);
             Ball(new Vector3(0f, 0f, 0f), 0.5f, Color.Red);
         });
 
-        var ball = Rgb(image, PixelOf(Vector3.Zero));
+        var ball = Rgb(image, scene.PixelOf(Vector3.Zero));
         Assert.True(Dominant(ball) == 0, $"ball in front {ball}");
-        var box = Rgb(image, PixelOf(new Vector3(1.2f, 1.2f, 2.5f)));
+        var box = Rgb(image, scene.PixelOf(new Vector3(1.2f, 1.2f, 2.5f)));
         Assert.True(Dominant(box) == 2, $"box around the ball {box}");
     }
 
@@ -186,16 +128,16 @@ public sealed class MetaballDrawingTests : IDisposable
     public void A_ball_half_sunk_into_a_box_shows_only_the_part_in_front_of_its_face()
     {
         // The box's front face is at z = 0 and cuts the ball, so only the depth written per pixel decides.
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             Box(new Vector3(0f, 0f, 1f), new Vector3(4f, 4f, 2f), Color.Blue);
             Ball(new Vector3(0f, 0f, 0.5f), 0.8f, Color.Red);
         });
 
-        var cap = Rgb(image, PixelOf(new Vector3(0f, 0f, -0.3f)));
+        var cap = Rgb(image, scene.PixelOf(new Vector3(0f, 0f, -0.3f)));
         Assert.True(Dominant(cap) == 0, $"cap in front {cap}");
         // Inside the ball's outline but where its surface lies behind the face.
-        var rim = Rgb(image, PixelOf(new Vector3(0.7f, 0f, 0f)));
+        var rim = Rgb(image, scene.PixelOf(new Vector3(0.7f, 0f, 0f)));
         Assert.True(Dominant(rim) == 2, $"face near the rim {rim}");
     }
 
@@ -205,7 +147,7 @@ public sealed class MetaballDrawingTests : IDisposable
         // A gap of 0.1 between the spheres: only the blend closes it.
         var left = new Vector3(-0.55f, 0f, 0f);
         var right = new Vector3(0.55f, 0f, 0f);
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             Ball(left, 0.5f, Color.Red);
             Ball(right, 0.5f, Color.Red);
@@ -213,26 +155,26 @@ public sealed class MetaballDrawingTests : IDisposable
 
         for (int i = 0; i <= 10; i++)
         {
-            var at = PixelOf(Vector3.Lerp(left, right, i / 10f));
+            var at = scene.PixelOf(Vector3.Lerp(left, right, i / 10f));
             Assert.True(Dominant(Rgb(image, at)) == 0, $"{i / 10f:0.0} of the way: {Rgb(image, at)}");
         }
         // The neck is filled a little above the line too, outside both spheres.
-        var neck = PixelOf(new Vector3(0f, 0.07f, 0f));
+        var neck = scene.PixelOf(new Vector3(0f, 0.07f, 0f));
         Assert.False(IsBackground(image, neck), $"neck {Rgb(image, neck)}");
     }
 
     [Fact]
     public void Two_touching_balls_of_different_colours_blend_their_colours_where_they_meet()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             Ball(new Vector3(-0.5f, 0f, 0f), 0.5f, Color.Red);
             Ball(new Vector3(0.5f, 0f, 0f), 0.5f, Color.Blue);
         });
 
-        var red = Rgb(image, PixelOf(new Vector3(-0.6f, 0f, -0.45f)));
-        var blue = Rgb(image, PixelOf(new Vector3(0.6f, 0f, -0.45f)));
-        var seam = Rgb(image, PixelOf(new Vector3(0f, 0f, -0.2f)));
+        var red = Rgb(image, scene.PixelOf(new Vector3(-0.6f, 0f, -0.45f)));
+        var blue = Rgb(image, scene.PixelOf(new Vector3(0.6f, 0f, -0.45f)));
+        var seam = Rgb(image, scene.PixelOf(new Vector3(0f, 0f, -0.2f)));
         Assert.True(Dominant(red) == 0 && Dominant(blue) == 2, $"red side {red}, blue side {blue}");
         Assert.True(seam.R > 30 && seam.B > 30, $"seam mixes both: {seam}");
     }
@@ -251,7 +193,7 @@ public sealed class MetaballDrawingTests : IDisposable
     [Fact]
     public void With_no_balls_left_nothing_is_drawn_even_though_the_material_keeps_the_last_spheres()
     {
-        var image = Render(() => Ball(Vector3.Zero, 1f, Color.Red).SceneObject.AddComponent<HideOnFrame>().frame = 3, frames: 5);
+        var image = scene.Render(() => Ball(Vector3.Zero, 1f, Color.Red).SceneObject.AddComponent<HideOnFrame>().frame = 3, 5);
 
         for (int y = 0; y < Height; y += 8)
             for (int x = 0; x < Width; x += 8)
@@ -261,7 +203,7 @@ public sealed class MetaballDrawingTests : IDisposable
     [Fact]
     public void More_than_a_hundred_balls_draw_the_first_hundred_and_leave_the_rest_out()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             // A hundred small balls in a 10×10 grid, then more where nothing else is.
             for (int i = 0; i < 100; i++)
@@ -270,40 +212,23 @@ public sealed class MetaballDrawingTests : IDisposable
                 Ball(new Vector3(-1.5f + 0.15f * i, 2.6f, 0f), 0.3f, Color.Red);
         });
 
-        Assert.True(Dominant(Rgb(image, PixelOf(new Vector3(-1.35f, -1.35f, -0.1f)))) == 1, "the first ball");
-        Assert.True(Dominant(Rgb(image, PixelOf(new Vector3(1.35f, 1.35f, -0.1f)))) == 1, "the hundredth ball");
-        Assert.True(IsBackground(image, PixelOf(new Vector3(0f, 2.6f, -0.3f))), $"the balls past the hundredth: {Rgb(image, PixelOf(new Vector3(0f, 2.6f, -0.3f)))}");
-    }
-
-    // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
-    private sealed class AllocationMeter : Behaviour
-    {
-        private long last;
-        public readonly List<long> PerFrame = new(capacity: 32);
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
-            last = GC.GetAllocatedBytesForCurrentThread();
-        }
+        Assert.True(Dominant(Rgb(image, scene.PixelOf(new Vector3(-1.35f, -1.35f, -0.1f)))) == 1, "the first ball");
+        Assert.True(Dominant(Rgb(image, scene.PixelOf(new Vector3(1.35f, 1.35f, -0.1f)))) == 1, "the hundredth ball");
+        Assert.True(IsBackground(image, scene.PixelOf(new Vector3(0f, 2.6f, -0.3f))), $"the balls past the hundredth: {Rgb(image, scene.PixelOf(new Vector3(0f, 2.6f, -0.3f)))}");
     }
 
     [Fact]
     public void Drawing_frames_of_moving_metaballs_allocates_nothing()
     {
-        AssertDisplay();
-        AllocationMeter? meter = null;
-        int status = new DesktopApp(() => Scene(() =>
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
         {
             for (int i = 0; i < 13; i++)
                 Ball(new Vector3(MathF.Cos(i) * 1.2f, MathF.Sin(i) * 1.8f, 0.5f), 0.45f, new Color(i / 13f, 0.5f, 1f - i / 13f))
                     .SceneObject.AddComponent<HideOnFrame>().frame = 1000;
-            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
-        }), stdout, stderr).Run(["--frames", "30", "--settings", temp.File("s.txt")]);
+            meter = FrameAllocationMeter.Add();
+        }, frames: 30);
 
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        Assert.NotEmpty(meter!.PerFrame);
-        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+        meter!.AssertNothingAllocated();
     }
 }

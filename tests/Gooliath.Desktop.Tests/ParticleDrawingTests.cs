@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
+using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;
@@ -8,33 +9,11 @@ namespace Gooliath.Desktop.Tests;
 /// <summary>Particle effects drawn by the real pipeline into a window and read back from the screenshot.</summary>
 public sealed class ParticleDrawingTests : IDisposable
 {
-    private const int Width = RaylibWindow.InitialWidth;
-    private const int Height = RaylibWindow.InitialHeight;
-    private static readonly Vector2 ScreenSize = new(Width, Height);
-    private static readonly Color Background = new(0.1f, 0.1f, 0.1f);
     private static readonly Vector3 EmitterAt = new(1f, 0.5f, 0f);
 
-    private readonly TempFolder temp = new();
-    private readonly StringWriter stdout = new();
-    private readonly StringWriter stderr = new();
-    private Camera? camera;
+    private readonly SceneRender scene = new(background: new Color(0.1f, 0.1f, 0.1f));
 
-    public void Dispose() => temp.Dispose();
-
-    private static void AssertDisplay() =>
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
-
-    // The camera stands at z = −5 looking along +z; scene parts are added after it.
-    private SceneBuildList Scene(Action build) =>
-        new SceneBuildList().Add("Particles", _ =>
-        {
-            var obj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            obj.Transform.Position = new Vector3(0f, 0f, -5f);
-            camera = obj.AddComponent<Camera>();
-            camera.BackgroundColor = Background;
-            build();
-        });
+    public void Dispose() => scene.Dispose();
 
     // A cloud of still, long-lived particles bursting out on activation.
     private static ParticleSystem Cloud(Vector3 at, Color color, int count = 40)
@@ -54,61 +33,30 @@ public sealed class ParticleDrawingTests : IDisposable
         return ps;
     }
 
-    private PngImage Render(Action build)
-    {
-        AssertDisplay();
-        string shot = temp.File("frame.png");
-        int status = new DesktopApp(() => Scene(build), stdout, stderr)
-            .Run(["--frames", "2", "--screenshot", shot, "--settings", temp.File("s.txt")]);
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        return PngImage.Load(shot);
-    }
-
-    private (int X, int Y) PixelOf(Vector3 world)
-    {
-        var screen = camera!.WorldToScreenPoint(world, ScreenSize);
-        return ((int)MathF.Floor(screen.X), Height - 1 - (int)MathF.Floor(screen.Y));
-    }
-
-    private static (byte R, byte G, byte B) Rgb(PngImage image, (int X, int Y) at)
-    {
-        var p = image[at.X, at.Y];
-        return (p.R, p.G, p.B);
-    }
-
-    private static (byte R, byte G, byte B) BackgroundBytes
-    {
-        get
-        {
-            var (r, g, b, _) = Background.ToBytes();
-            return (r, g, b);
-        }
-    }
-
     [Fact]
     public void A_burst_of_bright_particles_shows_its_colour_at_the_emitter_and_nowhere_else()
     {
-        var image = Render(() => Cloud(EmitterAt, new Color(0.1f, 1f, 0.2f)));
+        var image = scene.Render(() => Cloud(EmitterAt, new Color(0.1f, 1f, 0.2f)));
 
-        var centre = Rgb(image, PixelOf(EmitterAt));
+        var centre = Rgb(image, scene.PixelOf(EmitterAt));
         Assert.True(centre.G > 180 && centre.R < 90 && centre.B < 100, $"at the emitter {centre}");
         // Soft sprites: a whole particle width beside the cloud is untouched background.
-        Assert.Equal(BackgroundBytes, Rgb(image, PixelOf(EmitterAt + new Vector3(0.9f, 0f, 0f))));
-        Assert.Equal(BackgroundBytes, Rgb(image, PixelOf(new Vector3(-EmitterAt.X, EmitterAt.Y, 0f))));
-        Assert.Equal(BackgroundBytes, Rgb(image, (0, 0)));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(EmitterAt + new Vector3(0.9f, 0f, 0f))));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(-EmitterAt.X, EmitterAt.Y, 0f))));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, (0, 0)));
     }
 
     [Fact]
     public void Additive_particles_brighten_what_lies_behind_them()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             var ps = Cloud(EmitterAt, new Color(0f, 0f, 0.5f));
             ps.Additive = true;
         });
 
-        var (r, g, b) = Rgb(image, PixelOf(EmitterAt));
-        var back = BackgroundBytes;
+        var (r, g, b) = Rgb(image, scene.PixelOf(EmitterAt));
+        var back = scene.BackgroundBytes;
         // The background's red and green stay; blue is raised by the particles' light.
         Assert.True(r >= back.R - 2 && g >= back.G - 2 && b > back.B + 60, $"at the emitter {(r, g, b)}");
     }
@@ -116,15 +64,13 @@ public sealed class ParticleDrawingTests : IDisposable
     [Fact]
     public void An_opaque_box_in_front_hides_the_particles_behind_it()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             Cloud(new Vector3(0f, 0f, 2f), new Color(0.1f, 1f, 0.2f));
-            var box = new SceneObject("box");
-            box.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Cube;
-            box.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = Color.Red };
+            Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
         });
 
-        var (r, g, _) = Rgb(image, PixelOf(new Vector3(0f, 0f, -0.5f)));
+        var (r, g, _) = Rgb(image, scene.PixelOf(new Vector3(0f, 0f, -0.5f)));
         Assert.True(r > 80 && g < 40, $"box pixel ({r}, {g})");
     }
 
@@ -132,7 +78,7 @@ public sealed class ParticleDrawingTests : IDisposable
     public void A_stretched_particle_is_drawn_as_a_streak_along_its_motion()
     {
         var at = new Vector3(0f, 1f, 0f);
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             var ps = Cloud(at, new Color(1f, 0.9f, 0.1f), count: 1);
             ps.EmitRadius = 0f;
@@ -146,11 +92,11 @@ public sealed class ParticleDrawingTests : IDisposable
         // About 3.2 units long along x and 0.2 across; the particle itself has moved a little along +x.
         foreach (float dx in new[] { -0.9f, 0f, 0.9f })
         {
-            var (r, g, b) = Rgb(image, PixelOf(at + new Vector3(dx, 0f, 0f)));
+            var (r, g, b) = Rgb(image, scene.PixelOf(at + new Vector3(dx, 0f, 0f)));
             Assert.True(r > 150 && g > 130 && b < 90, $"{dx} along the streak: {(r, g, b)}");
         }
         foreach (float dy in new[] { -0.4f, 0.4f })
-            Assert.Equal(BackgroundBytes, Rgb(image, PixelOf(at + new Vector3(0f, dy, 0f))));
+            Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(at + new Vector3(0f, dy, 0f))));
     }
 
     [Theory]
@@ -160,7 +106,7 @@ public sealed class ParticleDrawingTests : IDisposable
     [InlineData("never played")]
     public void An_effect_without_live_particles_draws_nothing(string how)
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
             var ps = Cloud(EmitterAt, new Color(0.1f, 1f, 0.2f));
             switch (how)
@@ -173,10 +119,10 @@ public sealed class ParticleDrawingTests : IDisposable
             }
         });
 
-        var at = PixelOf(EmitterAt);
+        var at = scene.PixelOf(EmitterAt);
         for (int dx = -20; dx <= 20; dx += 5)
             for (int dy = -20; dy <= 20; dy += 5)
-                Assert.Equal(BackgroundBytes, Rgb(image, (at.X + dx, at.Y + dy)));
+                Assert.Equal(scene.BackgroundBytes, Rgb(image, (at.X + dx, at.Y + dy)));
     }
 
     private sealed class StopAndClearOnStart : Behaviour
@@ -190,25 +136,11 @@ public sealed class ParticleDrawingTests : IDisposable
         }
     }
 
-    private sealed class AllocationMeter : Behaviour
-    {
-        private long last;
-        public readonly List<long> PerFrame = new(capacity: 64);
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
-            last = GC.GetAllocatedBytesForCurrentThread();
-        }
-    }
-
     [Fact]
     public void Simulating_and_drawing_frames_of_busy_effects_allocates_nothing()
     {
-        AssertDisplay();
-        AllocationMeter? meter = null;
-        int status = new DesktopApp(() => Scene(() =>
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
         {
             for (int i = 0; i < 4; i++)
             {
@@ -221,11 +153,9 @@ public sealed class ParticleDrawingTests : IDisposable
                 ps.FadeOut = true;
                 ps.Additive = i % 2 == 0;
             }
-            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
-        }), stdout, stderr).Run(["--frames", "40", "--settings", temp.File("s.txt")]);
+            meter = FrameAllocationMeter.Add();
+        }, frames: 40);
 
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        Assert.NotEmpty(meter!.PerFrame);
-        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+        meter!.AssertNothingAllocated();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;
@@ -7,107 +8,40 @@ namespace Gooliath.Desktop.Tests;
 /// <summary>Scenes drawn by the real pipeline into a window and read back from the screenshot.</summary>
 public sealed class SceneDrawingTests : IDisposable
 {
-    private const int Width = RaylibWindow.InitialWidth;
-    private const int Height = RaylibWindow.InitialHeight;
-    private static readonly Vector2 ScreenSize = new(Width, Height);
-    private static readonly Color Background = new(0.1f, 0.2f, 0.3f);
+    private readonly SceneRender scene = new();
 
-    private readonly TempFolder temp = new();
-    private readonly StringWriter stdout = new();
-    private readonly StringWriter stderr = new();
-    private Camera? camera;
-
-    public void Dispose() => temp.Dispose();
-
-    private static void AssertDisplay() =>
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
-
-    // The camera stands at z = −5 looking along +z; scene parts are added after it.
-    private SceneBuildList Scene(Action build) =>
-        new SceneBuildList().Add("Drawn", _ =>
-        {
-            var obj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            obj.Transform.Position = new Vector3(0f, 0f, -5f);
-            camera = obj.AddComponent<Camera>();
-            camera.BackgroundColor = Background;
-            build();
-        });
-
-    private static MeshRenderer Shape(PrimitiveMesh mesh, Vector3 position, Color color, Vector3? scale = null, Quaternion? rotation = null)
-    {
-        var obj = new SceneObject(mesh.ToString());
-        obj.Transform.Position = position;
-        obj.Transform.Rotation = rotation ?? Quaternion.Identity;
-        obj.Transform.LocalScale = scale ?? Vector3.One;
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material { Color = color };
-        return renderer;
-    }
-
-    private PngImage Render(Action build, params string[] extraArgs)
-    {
-        AssertDisplay();
-        string shot = temp.File("frame.png");
-        int status = new DesktopApp(() => Scene(build), stdout, stderr)
-            .Run(["--frames", "2", "--screenshot", shot, "--settings", temp.File("s.txt"), .. extraArgs]);
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        return PngImage.Load(shot);
-    }
-
-    // Where a world point lands in the image (rows from the top), by the camera's own maths.
-    private (int X, int Y) PixelOf(Vector3 world)
-    {
-        var screen = camera!.WorldToScreenPoint(world, ScreenSize);
-        return ((int)MathF.Floor(screen.X), Height - 1 - (int)MathF.Floor(screen.Y));
-    }
-
-    private static (byte R, byte G, byte B) Rgb(PngImage image, (int X, int Y) at)
-    {
-        var p = image[at.X, at.Y];
-        return (p.R, p.G, p.B);
-    }
-
-    private static (byte R, byte G, byte B) BackgroundBytes
-    {
-        get
-        {
-            var (r, g, b, _) = Background.ToBytes();
-            return (r, g, b);
-        }
-    }
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void A_red_cube_ahead_fills_its_projected_outline_lit_and_leaves_the_corners_to_the_background()
     {
-        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red));
+        var image = scene.Render(() => Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red));
 
         var centre = Rgb(image, (Width / 2, Height / 2));
         // Lit: brighter than the ambient share alone (0.35 → 89), and still pure red.
         Assert.True(centre.R > 120 && centre.G < 20 && centre.B < 20, $"centre {centre}");
         foreach (var corner in new[] { (0, 0), (Width - 1, 0), (0, Height - 1), (Width - 1, Height - 1) })
-            Assert.Equal(BackgroundBytes, Rgb(image, corner));
+            Assert.Equal(scene.BackgroundBytes, Rgb(image, corner));
 
         // The front face's corners, projected by the camera: just inside is cube, just outside is background.
         foreach (var (sx, sy) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
         {
-            var inside = PixelOf(new Vector3(0.45f * sx, 0.45f * sy, -0.5f));
-            var outside = PixelOf(new Vector3(0.56f * sx, 0.56f * sy, -0.5f));
+            var inside = scene.PixelOf(new Vector3(0.45f * sx, 0.45f * sy, -0.5f));
+            var outside = scene.PixelOf(new Vector3(0.56f * sx, 0.56f * sy, -0.5f));
             Assert.True(Rgb(image, inside).R > 80, $"inside corner ({sx}, {sy}) at {inside}: {Rgb(image, inside)}");
-            Assert.Equal(BackgroundBytes, Rgb(image, outside));
+            Assert.Equal(scene.BackgroundBytes, Rgb(image, outside));
         }
     }
 
     [Fact]
     public void A_cube_toward_world_plus_x_appears_on_the_left_for_a_camera_looking_along_plus_z()
     {
-        var image = Render(() => Shape(PrimitiveMesh.Cube, new Vector3(1f, 0f, 0f), Color.Green));
+        var image = scene.Render(() => Mesh(PrimitiveMesh.Cube, new Vector3(1f, 0f, 0f), Color.Green));
 
-        var at = PixelOf(new Vector3(1f, 0f, -0.5f));
+        var at = scene.PixelOf(new Vector3(1f, 0f, -0.5f));
         Assert.True(at.X is > 0 and < Width / 2, $"projected at {at}");
         Assert.True(Rgb(image, at).G > 100, $"cube pixel {Rgb(image, at)}");
-        Assert.Equal(BackgroundBytes, Rgb(image, (Width - 1 - at.X, at.Y)));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, (Width - 1 - at.X, at.Y)));
     }
 
     [Theory]
@@ -115,10 +49,10 @@ public sealed class SceneDrawingTests : IDisposable
     [InlineData(false)]
     public void An_opaque_box_in_front_hides_the_one_behind_whichever_is_drawn_first(bool frontFirst)
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
-            void Front() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Blue);
-            void Back() => Shape(PrimitiveMesh.Cube, new Vector3(0f, 0f, 3f), Color.Red, scale: new Vector3(3f));
+            void Front() => Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Blue);
+            void Back() => Mesh(PrimitiveMesh.Cube, new Vector3(0f, 0f, 3f), Color.Red, scale: new Vector3(3f));
             if (frontFirst) { Front(); Back(); }
             else { Back(); Front(); }
         });
@@ -126,7 +60,7 @@ public sealed class SceneDrawingTests : IDisposable
         var centre = Rgb(image, (Width / 2, Height / 2));
         Assert.True(centre.B > 100 && centre.R < 20, $"centre {centre}");
         // Around the small front box the big one behind shows.
-        var beside = PixelOf(new Vector3(0.9f, 0f, 1.5f));
+        var beside = scene.PixelOf(new Vector3(0.9f, 0f, 1.5f));
         Assert.True(Rgb(image, beside).R > 80 && Rgb(image, beside).B < 20, $"beside {Rgb(image, beside)}");
     }
 
@@ -134,11 +68,11 @@ public sealed class SceneDrawingTests : IDisposable
     public void Faces_turned_toward_the_light_are_brighter_than_faces_turned_away()
     {
         // Turned 45° about y: the face toward world −x (screen right) faces the default light, the one toward +x does not.
-        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.White,
+        var image = scene.Render(() => Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.White,
             rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)));
 
-        var towardLight = Rgb(image, PixelOf(new Vector3(-0.3f, 0f, -0.5f)));
-        var awayFromLight = Rgb(image, PixelOf(new Vector3(0.3f, 0f, -0.5f)));
+        var towardLight = Rgb(image, scene.PixelOf(new Vector3(-0.3f, 0f, -0.5f)));
+        var awayFromLight = Rgb(image, scene.PixelOf(new Vector3(0.3f, 0f, -0.5f)));
         Assert.True(towardLight.R > awayFromLight.R + 40, $"toward the light {towardLight}, away {awayFromLight}");
         Assert.True(awayFromLight.R > 60, $"the unlit face keeps its ambient share: {awayFromLight}");
     }
@@ -161,38 +95,38 @@ public sealed class SceneDrawingTests : IDisposable
         PrimitiveMesh mesh, Quaternion rotation, float scale, float halfHeight)
     {
         var centre = new Vector3(0f, 0.3f, 0f);
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
-            var renderer = Shape(mesh, centre, Color.Red, scale: new Vector3(scale), rotation: rotation);
+            var renderer = Mesh(mesh, centre, Color.Red, scale: new Vector3(scale), rotation: rotation);
             renderer.SharedMaterial!.SetColor(RaylibRenderContext.EmissionColorProperty, new Color(0f, 0f, 0.8f));
         });
 
-        var middle = Rgb(image, PixelOf(centre));
+        var middle = Rgb(image, scene.PixelOf(centre));
         Assert.True(middle.R > 80 && middle.B > 180 && middle.G < 20, $"{mesh} centre {middle}");
         // Measured in the plane z = 0 through the centre; the outer mark allows for near edges projecting larger.
         foreach (float side in new[] { 1f, -1f })
         {
-            var inside = Rgb(image, PixelOf(centre + new Vector3(0f, side * halfHeight * 0.85f, 0f)));
+            var inside = Rgb(image, scene.PixelOf(centre + new Vector3(0f, side * halfHeight * 0.85f, 0f)));
             Assert.True(inside.B > 150, $"{mesh} {side * 0.85f} of the way to its edge: {inside}");
-            Assert.Equal(BackgroundBytes, Rgb(image, PixelOf(centre + new Vector3(0f, side * halfHeight * 1.25f, 0f))));
+            Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(centre + new Vector3(0f, side * halfHeight * 1.25f, 0f))));
         }
     }
 
     [Fact]
     public void A_transparent_quad_is_blended_over_the_opaque_cube_behind_it_even_when_made_first()
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
-            Shape(PrimitiveMesh.Quad, new Vector3(0f, 0f, -1f), new Color(1f, 1f, 1f, 0.5f), scale: new Vector3(2f));
-            Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
+            Mesh(PrimitiveMesh.Quad, new Vector3(0f, 0f, -1f), new Color(1f, 1f, 1f, 0.5f), scale: new Vector3(2f));
+            Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
         });
 
         var centre = Rgb(image, (Width / 2, Height / 2));
         // Half white over red: red stays high, green and blue come up from zero to about half the quad's lit white.
         Assert.True(centre.R > 150 && centre.G is > 40 and < 200 && centre.G == centre.B, $"centre {centre}");
         // Off the cube the quad blends with the background instead.
-        var offCube = Rgb(image, PixelOf(new Vector3(0.8f, 0.8f, -1f)));
-        Assert.True(offCube.B > BackgroundBytes.B && offCube.R > BackgroundBytes.R, $"quad over background {offCube}");
+        var offCube = Rgb(image, scene.PixelOf(new Vector3(0.8f, 0.8f, -1f)));
+        Assert.True(offCube.B > scene.BackgroundBytes.B && offCube.R > scene.BackgroundBytes.R, $"quad over background {offCube}");
     }
 
     [Theory]
@@ -200,9 +134,9 @@ public sealed class SceneDrawingTests : IDisposable
     [InlineData(90f)]
     public void A_shine_material_adds_its_band_between_the_two_edges_across_the_surface(float rotation)
     {
-        var image = Render(() =>
+        var image = scene.Render(() =>
         {
-            var quad = Shape(PrimitiveMesh.Quad, Vector3.Zero, new Color(0f, 0f, 0.5f), scale: new Vector3(3f));
+            var quad = Mesh(PrimitiveMesh.Quad, Vector3.Zero, new Color(0f, 0f, 0.5f), scale: new Vector3(3f));
             var material = quad.SharedMaterial!;
             material.SetFloat(RaylibRenderContext.ShineEdge1Property, 0.4f);
             material.SetFloat(RaylibRenderContext.ShineEdge2Property, 0.6f);
@@ -210,56 +144,39 @@ public sealed class SceneDrawingTests : IDisposable
             material.SetColor(RaylibRenderContext.ShineColorProperty, new Color(1f, 0.8f, 0f));
         });
 
-        var middle = Rgb(image, PixelOf(Vector3.Zero));
+        var middle = Rgb(image, scene.PixelOf(Vector3.Zero));
         Assert.True(middle.R > 200 && middle.G > 150, $"inside the band {middle}");
         // Across the band's axis the surface keeps its own colour; along the band it stays lit.
         var across = rotation == 0f ? new Vector3(1.2f, 0f, 0f) : new Vector3(0f, 1.2f, 0f);
         var along = rotation == 0f ? new Vector3(0f, 1.2f, 0f) : new Vector3(1.2f, 0f, 0f);
         foreach (var side in new[] { across, -across })
         {
-            var outside = Rgb(image, PixelOf(side));
+            var outside = Rgb(image, scene.PixelOf(side));
             Assert.True(outside.R < 20 && outside.B > 40, $"outside the band at {side}: {outside}");
         }
-        Assert.True(Rgb(image, PixelOf(along)).R > 200, "the band runs the whole way along");
-    }
-
-    // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
-    private sealed class AllocationMeter : Behaviour
-    {
-        private long last;
-        public readonly List<long> PerFrame = new(capacity: 64);
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
-            last = GC.GetAllocatedBytesForCurrentThread();
-        }
+        Assert.True(Rgb(image, scene.PixelOf(along)).R > 200, "the band runs the whole way along");
     }
 
     [Fact]
     public void Drawing_a_frame_of_opaque_and_transparent_shapes_allocates_nothing()
     {
-        AssertDisplay();
-        AllocationMeter? meter = null;
-        int status = new DesktopApp(() => Scene(() =>
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
         {
-            Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
-            Shape(PrimitiveMesh.Capsule, new Vector3(1f, 0f, 1f), Color.Green);
-            Shape(PrimitiveMesh.Quad, new Vector3(0f, 0f, -1f), new Color(1f, 1f, 1f, 0.5f));
-            Shape(PrimitiveMesh.Sphere, new Vector3(0f, 0.5f, -1.5f), new Color(0f, 0f, 1f, 0.5f));
-            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
-        }), stdout, stderr).Run(["--frames", "40", "--settings", temp.File("s.txt")]);
+            Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
+            Mesh(PrimitiveMesh.Capsule, new Vector3(1f, 0f, 1f), Color.Green);
+            Mesh(PrimitiveMesh.Quad, new Vector3(0f, 0f, -1f), new Color(1f, 1f, 1f, 0.5f));
+            Mesh(PrimitiveMesh.Sphere, new Vector3(0f, 0.5f, -1.5f), new Color(0f, 0f, 1f, 0.5f));
+            meter = FrameAllocationMeter.Add();
+        }, frames: 40);
 
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        Assert.NotEmpty(meter!.PerFrame);
-        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+        meter!.AssertNothingAllocated();
     }
 
     [Fact]
     public void The_minimal_pipeline_shows_only_its_clear_colour_even_with_a_cube_ahead()
     {
-        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red, scale: new Vector3(3f)), "--pipeline", "minimal");
+        var image = scene.Render(() => Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red, scale: new Vector3(3f)), "--pipeline", "minimal");
 
         foreach (var at in new[] { (Width / 2, Height / 2), (0, 0), (Width - 1, Height - 1), (Width / 3, Height / 2) })
             Assert.Equal(((byte)0, (byte)0, (byte)0), Rgb(image, at));
@@ -268,7 +185,7 @@ public sealed class SceneDrawingTests : IDisposable
     [Fact]
     public void Choosing_the_default_pipeline_by_name_draws_the_scene()
     {
-        var image = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red), "--pipeline", "default");
+        var image = scene.Render(() => Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red), "--pipeline", "default");
 
         Assert.True(Rgb(image, (Width / 2, Height / 2)).R > 120);
     }
@@ -280,8 +197,9 @@ public sealed class SceneDrawingTests : IDisposable
     public void A_bad_pipeline_name_exits_with_the_usage_before_building_anything(string[] args, string expected)
     {
         bool built = false;
+        var stderr = new StringWriter();
 
-        int status = new DesktopApp(() => { built = true; return new SceneBuildList(); }, stdout, stderr).Run(args);
+        int status = new DesktopApp(() => { built = true; return new SceneBuildList(); }, new StringWriter(), stderr).Run(args);
 
         Assert.Equal(ExitCodes.Usage, status);
         var lines = stderr.ToString().Split('\n', StringSplitOptions.TrimEntries);
@@ -299,12 +217,12 @@ public sealed class SceneDrawingTests : IDisposable
     [Fact]
     public void A_camera_shake_moves_the_picture_but_not_the_camera()
     {
-        var still = Render(() => Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red));
-        var stillPose = camera!.Transform.Position;
-        var shaken = Render(() =>
+        var still = scene.Render(() => Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red));
+        var stillPose = scene.Camera.Transform.Position;
+        var shaken = scene.Render(() =>
         {
-            Shape(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
-            camera!.SceneObject.AddComponent<CameraImpulseListener>();
+            Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.Red);
+            scene.Camera.SceneObject.AddComponent<CameraImpulseListener>();
             new SceneObject("Shaker").AddComponent<ShakeOnStart>();
         });
 
@@ -313,19 +231,19 @@ public sealed class SceneDrawingTests : IDisposable
             for (int x = 0; x < Width; x += 4)
                 if (still[x, y] != shaken[x, y]) differing++;
         Assert.True(differing > 50, $"only {differing} sampled pixels changed under the shake");
-        Assert.Equal(stillPose, camera!.Transform.Position);
+        Assert.Equal(stillPose, scene.Camera.Transform.Position);
     }
 
     [Fact]
     public void The_frame_rate_overlay_writes_over_the_scene_at_the_upper_left()
     {
-        var image = Render(() => new SceneObject("fps").AddComponent<Gooliath.Game.ShowFPS>().label = "FPS :60");
+        var image = scene.Render(() => new SceneObject("fps").AddComponent<Gooliath.Game.ShowFPS>().label = "FPS :60");
         int lit = 0;
         // The label's box: x 20..520, y 50..150 from the top; white text on the dark background.
         for (int y = 50; y < 110; y++)
             for (int x = 20; x < 300; x++)
                 if (image[x, y].R > 200 && image[x, y].G > 200) lit++;
         Assert.True(lit > 200, $"only {lit} bright pixels in the label box");
-        Assert.Equal(BackgroundBytes, Rgb(image, (400, 600)));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, (400, 600)));
     }
 }

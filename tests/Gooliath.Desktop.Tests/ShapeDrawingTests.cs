@@ -2,8 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
-using Gooliath.Scenes;
-using static Gooliath.Desktop.Tests.ShapeScene;
+using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 using Rectangle = Gooliath.Platform.Shapes.Rectangle;
 
@@ -13,7 +12,7 @@ namespace Gooliath.Desktop.Tests;
 /// the camera at z = −5, so their local x-y points are world points in the plane z = 0.</summary>
 public sealed class ShapeDrawingTests : IDisposable
 {
-    private readonly ShapeScene scene = new();
+    private readonly SceneRender scene = new();
 
     public void Dispose() => scene.Dispose();
 
@@ -109,7 +108,7 @@ public sealed class ShapeDrawingTests : IDisposable
         foreach (var point in inside)
             Assert.True(IsRed(Rgb(image, scene.PixelOf(point))), $"{name}: {point} should be drawn but shows {Rgb(image, scene.PixelOf(point))}");
         foreach (var point in outside)
-            Assert.Equal(BackgroundBytes, Rgb(image, scene.PixelOf(point)));
+            Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(point)));
     }
 
     [Fact]
@@ -133,7 +132,7 @@ public sealed class ShapeDrawingTests : IDisposable
         Assert.True(middle.R is > 100 and < 155 && middle.B is > 100 and < 155 && middle.G == 0, $"middle {middle}");
         // The band is as thick as set: 0.2 across, so 0.07 off the axis is on it and 0.14 is not.
         Assert.True(Rgb(image, scene.PixelOf(new Vector3(0f, 0.07f, 0f))).R > 100);
-        Assert.Equal(BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(0f, 0.14f, 0f))));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(0f, 0.14f, 0f))));
     }
 
     [Fact]
@@ -151,7 +150,7 @@ public sealed class ShapeDrawingTests : IDisposable
 
         Assert.True(IsRed(Rgb(image, scene.PixelOf(Vector3.Zero))));
         Assert.True(IsRed(Rgb(image, scene.PixelOf(new Vector3(0f, 0.07f, 0f)))));
-        Assert.Equal(BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(0f, 0.15f, 0f))));
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(0f, 0.15f, 0f))));
     }
 
     [Theory]
@@ -180,7 +179,7 @@ public sealed class ShapeDrawingTests : IDisposable
             float dash = 0.125f + 0.5f * k + (shifted ? 0.25f : 0f);
             float gap = 0.375f + 0.5f * k - (shifted ? 0.25f : 0f);
             Assert.True(IsRed(Rgb(image, scene.PixelOf(new Vector3(1f - dash, 0f, 0f)))), $"dash {k} at {dash}");
-            Assert.Equal(BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(1f - gap, 0f, 0f))));
+            Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(new Vector3(1f - gap, 0f, 0f))));
         }
     }
 
@@ -213,7 +212,7 @@ public sealed class ShapeDrawingTests : IDisposable
         {
             var behind = Disc(DiscType.Disc, 1.5f);
             behind.Transform.Position = new Vector3(0f, 0f, 2f);
-            ShapeScene.Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.White);
+            SceneRender.Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.White);
             var front = Add<Sphere>(new Vector3(0f, 0.3f, -1f));
             front.Radius = 0.1f;
             front.Color = Color.Green;
@@ -244,7 +243,7 @@ public sealed class ShapeDrawingTests : IDisposable
         var image = scene.Render(() => Disc(DiscType.Disc, 1f).Color = new Color(1f, 0f, 0f, 0.5f));
 
         var centre = Rgb(image, scene.PixelOf(Vector3.Zero));
-        var bg = BackgroundBytes;
+        var bg = scene.BackgroundBytes;
         Assert.InRange(centre.R, (bg.R + 255) / 2 - 4, (bg.R + 255) / 2 + 4);
         Assert.InRange(centre.B, bg.B / 2 - 4, bg.B / 2 + 4);
     }
@@ -272,27 +271,13 @@ public sealed class ShapeDrawingTests : IDisposable
             }
         });
 
-        Assert.Equal(BackgroundBytes, Rgb(image, scene.PixelOf(Vector3.Zero)));
-    }
-
-    // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
-    private sealed class AllocationMeter : Behaviour
-    {
-        private long last;
-        public readonly List<long> PerFrame = new(capacity: 64);
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
-            last = GC.GetAllocatedBytesForCurrentThread();
-        }
+        Assert.Equal(scene.BackgroundBytes, Rgb(image, scene.PixelOf(Vector3.Zero)));
     }
 
     [Fact]
     public void Drawing_every_kind_of_shape_and_a_label_allocates_nothing_per_frame()
     {
-        AllocationMeter? meter = null;
+        FrameAllocationMeter? meter = null;
         scene.Run(() =>
         {
             var line = Add<Line>(Vector3.Zero);
@@ -305,11 +290,10 @@ public sealed class ShapeDrawingTests : IDisposable
             Add<Cone>(new Vector3(0f, 1f, 0f));
             Add<TextMesh>(new Vector3(0f, -1f, 0f)).Text = "Label\nlines";
             Add<TextMesh>(new Vector3(0f, -1.5f, 0f)).AlwaysOnTop = true;
-            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
+            meter = FrameAllocationMeter.Add();
         }, frames: 40);
 
-        Assert.NotEmpty(meter!.PerFrame);
-        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+        meter!.AssertNothingAllocated();
     }
 
     [Fact]
@@ -318,53 +302,38 @@ public sealed class ShapeDrawingTests : IDisposable
         var shapes = new List<ShapeRenderer>();
         var labels = new List<TextMesh>();
         var cameras = new List<Camera>();
-        string shotPath = Path.Combine(Path.GetTempPath(), $"shapes-demo-{Guid.NewGuid():N}.png");
-        try
+        var image = scene.RenderShapesDemo(root =>
         {
-            var app = new DesktopApp(() => new SceneBuildList().Add("Demo", s =>
-            {
-                ShapesDemoScene.Build(s);
-                foreach (var root in s.RootObjects)
-                {
-                    root.GetComponentsInChildren(shapes);
-                    root.GetComponentsInChildren(labels);
-                    root.GetComponentsInChildren(cameras);
-                }
-            }), new StringWriter(), new StringWriter());
-            Assert.Equal(ExitCodes.Success, app.Run(["--frames", "3", "--screenshot", shotPath, "--settings", shotPath + ".txt"]));
-            var image = PngImage.Load(shotPath);
-            var camera = Assert.Single(cameras);
-            var background = camera.BackgroundColor.ToBytes();
+            root.GetComponentsInChildren(shapes);
+            root.GetComponentsInChildren(labels);
+            root.GetComponentsInChildren(cameras);
+        }, frames: 3);
+        var camera = Assert.Single(cameras);
+        var background = camera.BackgroundColor.ToBytes();
 
-            Assert.True(shapes.Count >= 9, $"only {shapes.Count} shapes");
-            Assert.Contains(shapes, s => s is Line { Dashed: true });
-            foreach (var type in new[] { DiscType.Ring, DiscType.Arc, DiscType.Pie })
-                Assert.Contains(shapes, s => s is Disc d && d.Type == type);
-            Assert.Contains(shapes, s => s is Rectangle { Hollow: true });
-            Assert.Contains(shapes, s => s is Rectangle { UseFill: true, CornerRadius: > 0f });
-            Assert.Contains(shapes, s => s is Sphere);
-            Assert.Contains(shapes, s => s is Torus);
-            Assert.Contains(shapes, s => s is Cone);
-            Assert.True(labels.Count >= shapes.Count, $"{labels.Count} labels for {shapes.Count} shapes");
+        Assert.True(shapes.Count >= 9, $"only {shapes.Count} shapes");
+        Assert.Contains(shapes, s => s is Line { Dashed: true });
+        foreach (var type in new[] { DiscType.Ring, DiscType.Arc, DiscType.Pie })
+            Assert.Contains(shapes, s => s is Disc d && d.Type == type);
+        Assert.Contains(shapes, s => s is Rectangle { Hollow: true });
+        Assert.Contains(shapes, s => s is Rectangle { UseFill: true, CornerRadius: > 0f });
+        Assert.Contains(shapes, s => s is Sphere);
+        Assert.Contains(shapes, s => s is Torus);
+        Assert.Contains(shapes, s => s is Cone);
+        Assert.True(labels.Count >= shapes.Count, $"{labels.Count} labels for {shapes.Count} shapes");
 
-            foreach (var part in shapes.Cast<Behaviour>().Concat(labels))
-            {
-                var screen = camera.WorldToScreenPoint(part.Transform.Position, new Vector2(image.Width, image.Height));
-                int cx = (int)screen.X, cy = image.Height - 1 - (int)screen.Y;
-                Assert.True(cx is > 0 and < Width && cy is > 0 and < Height, $"{part.SceneObject.Name} is off screen at ({cx}, {cy})");
-                // Shapes reach about 0.75 units (52 px) from their centres; a label is a line about 22 px tall.
-                var (halfWidth, halfHeight) = part is TextMesh ? (30, 10) : (58, 40);
-                int ink = 0;
-                for (int y = Math.Max(0, cy - halfHeight); y < Math.Min(image.Height, cy + halfHeight); y++)
-                    for (int x = Math.Max(0, cx - halfWidth); x < Math.Min(image.Width, cx + halfWidth); x++)
-                        if (image[x, y] != (background.R, background.G, background.B, (byte)255)) ink++;
-                Assert.True(ink > 150, $"{part.SceneObject.Name}: only {ink} drawn pixels around ({cx}, {cy})");
-            }
-        }
-        finally
+        foreach (var part in shapes.Cast<Behaviour>().Concat(labels))
         {
-            File.Delete(shotPath);
-            File.Delete(shotPath + ".txt");
+            var screen = camera.WorldToScreenPoint(part.Transform.Position, new Vector2(image.Width, image.Height));
+            int cx = (int)screen.X, cy = image.Height - 1 - (int)screen.Y;
+            Assert.True(cx is > 0 and < Width && cy is > 0 and < Height, $"{part.SceneObject.Name} is off screen at ({cx}, {cy})");
+            // Shapes reach about 0.75 units (52 px) from their centres; a label is a line about 22 px tall.
+            var (halfWidth, halfHeight) = part is TextMesh ? (30, 10) : (58, 40);
+            int ink = 0;
+            for (int y = Math.Max(0, cy - halfHeight); y < Math.Min(image.Height, cy + halfHeight); y++)
+                for (int x = Math.Max(0, cx - halfWidth); x < Math.Min(image.Width, cx + halfWidth); x++)
+                    if (image[x, y] != (background.R, background.G, background.B, (byte)255)) ink++;
+            Assert.True(ink > 150, $"{part.SceneObject.Name}: only {ink} drawn pixels around ({cx}, {cy})");
         }
     }
 }

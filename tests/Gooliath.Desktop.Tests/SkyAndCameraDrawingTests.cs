@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;
@@ -8,57 +9,32 @@ namespace Gooliath.Desktop.Tests;
 /// <summary>The sky and the virtual-camera brain as drawn into a real window.</summary>
 public sealed class SkyAndCameraDrawingTests : IDisposable
 {
-    private const int Width = RaylibWindow.InitialWidth;
-    private const int Height = RaylibWindow.InitialHeight;
-    private static readonly Vector2 ScreenSize = new(Width, Height);
     private static readonly Color Top = new(0.1f, 0.2f, 0.9f);
     private static readonly Color Horizon = new(0.9f, 0.8f, 0.3f);
     private static readonly Color Bottom = new(0.2f, 0.6f, 0.2f);
     private static readonly Color Background = new(1f, 0f, 1f);
 
-    private readonly TempFolder temp = new();
-    private readonly StringWriter stdout = new();
-    private readonly StringWriter stderr = new();
-    private Camera? camera;
+    private readonly SceneRender scene;
     private Skybox? sky;
 
-    public void Dispose() => temp.Dispose();
-
     // A camera at the origin with a 90° view tilted up by 45°: the bottom row looks at the horizon, the top row straight up.
-    private SceneBuildList Scene(Action build) =>
-        new SceneBuildList().Add("Sky", _ =>
+    public SkyAndCameraDrawingTests()
+    {
+        scene = new SceneRender(Background, camera =>
         {
-            var obj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            obj.Transform.Rotation = MathEx.FromEuler(-45f, 0f, 0f);
-            camera = obj.AddComponent<Camera>();
+            camera.Transform.Position = Vector3.Zero;
+            camera.Transform.Rotation = MathEx.FromEuler(-45f, 0f, 0f);
             camera.FieldOfView = 90f;
-            camera.BackgroundColor = Background;
-            sky = obj.AddComponent<Skybox>();
+            sky = camera.SceneObject.AddComponent<Skybox>();
             sky.TopColor = Top;
             sky.HorizonColor = Horizon;
             sky.BottomColor = Bottom;
-            build();
         });
-
-    private PngImage Render(Func<SceneBuildList> scene, params string[] extraArgs)
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
-        string shot = temp.File("frame.png");
-        int status = new DesktopApp(scene, stdout, stderr)
-            .Run(["--frames", "2", "--screenshot", shot, "--settings", temp.File("s.txt"), .. extraArgs]);
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        return PngImage.Load(shot);
     }
 
-    private static void Cube(Vector3 position, Color color, float size = 1f)
-    {
-        var obj = new SceneObject("Cube");
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = new Vector3(size);
-        obj.AddComponent<MeshFilter>().Mesh = PrimitiveMesh.Cube;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = new Material { Color = color };
-    }
+    public void Dispose() => scene.Dispose();
+
+    private static void Cube(Vector3 position, Color color) => Mesh(PrimitiveMesh.Cube, position, color);
 
     private static void AssertNear(Color expected, (byte R, byte G, byte B, byte A) pixel, string where, int tolerance = 3)
     {
@@ -69,7 +45,7 @@ public sealed class SkyAndCameraDrawingTests : IDisposable
 
     // The sky colour the camera's ray through the pixel (rows from the top) sees.
     private Color SkyAt(int x, int row) =>
-        sky!.ColorAt(camera!.ScreenPointToRay(new Vector2(x + 0.5f, Height - row - 0.5f), ScreenSize).Direction);
+        sky!.ColorAt(scene.Camera.ScreenPointToRay(new Vector2(x + 0.5f, Height - row - 0.5f), ScreenSize).Direction);
 
     private void AssertSky(PngImage image)
     {
@@ -84,14 +60,14 @@ public sealed class SkyAndCameraDrawingTests : IDisposable
     [InlineData("minimal")]
     public void The_sky_shows_the_horizon_colour_level_with_the_eye_and_the_top_colour_straight_up(string pipeline)
     {
-        AssertSky(Render(() => Scene(() => { }), "--pipeline", pipeline));
+        AssertSky(scene.Render(() => { }, "--pipeline", pipeline));
     }
 
     [Fact]
     public void Geometry_covers_the_sky_and_the_sky_still_fills_the_rest()
     {
         // Straight ahead of the camera's view, up the 45° line.
-        var image = Render(() => Scene(() => Cube(new Vector3(0f, 3f, 3f), Color.Red)));
+        var image = scene.Render(() => Cube(new Vector3(0f, 3f, 3f), Color.Red));
 
         // Seen from below, so only its ambient share of red; the sky has no pure red anywhere.
         var centre = image[Width / 2, Height / 2];
@@ -102,7 +78,7 @@ public sealed class SkyAndCameraDrawingTests : IDisposable
     [Fact]
     public void Looking_down_shows_the_bottom_colour_where_no_ground_is()
     {
-        var image = Render(() => Scene(() => camera!.Transform.Rotation = MathEx.FromEuler(45f, 0f, 0f)));
+        var image = scene.Render(() => scene.Camera.Transform.Rotation = MathEx.FromEuler(45f, 0f, 0f));
 
         AssertNear(Bottom, image[Width / 2, Height - 1], "bottom row");
         AssertNear(Horizon, image[Width / 2, 0], "top row");
@@ -111,7 +87,7 @@ public sealed class SkyAndCameraDrawingTests : IDisposable
     [Fact]
     public void The_live_virtual_camera_decides_what_is_drawn()
     {
-        var image = Render(() => new SceneBuildList().Add("Cameras", _ =>
+        var image = scene.RenderBuildList(() => new SceneBuildList().Add("Cameras", _ =>
         {
             var obj = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             obj.AddComponent<CameraBrain>().OutputCamera.BackgroundColor = Background;
@@ -120,7 +96,7 @@ public sealed class SkyAndCameraDrawingTests : IDisposable
             Virtual(new Vector3(0f, 0f, 0f), priority: 10);
             // The higher one looks at the blue cube.
             Virtual(new Vector3(20f, 0f, 0f), priority: 20);
-        }));
+        }), frames: 2);
 
         var centre = image[Width / 2, Height / 2];
         Assert.True(centre.B > 120 && centre.R < 20, $"centre {centre}");
@@ -134,32 +110,16 @@ public sealed class SkyAndCameraDrawingTests : IDisposable
         obj.AddComponent<VirtualCamera>().Priority = priority;
     }
 
-    // Measures the managed allocation between one Update and the next, which spans drawing the frame in between.
-    private sealed class AllocationMeter : Behaviour
-    {
-        private long last;
-        public readonly List<long> PerFrame = new(capacity: 32);
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (Time.FrameCount > 5 && PerFrame.Count < PerFrame.Capacity) PerFrame.Add(now - last);
-            last = GC.GetAllocatedBytesForCurrentThread();
-        }
-    }
-
     [Fact]
     public void Drawing_the_sky_allocates_nothing()
     {
-        AllocationMeter? meter = null;
-        int status = new DesktopApp(() => Scene(() =>
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
         {
             Cube(new Vector3(0f, 3f, 3f), Color.Red);
-            meter = new SceneObject("meter").AddComponent<AllocationMeter>();
-        }), stdout, stderr).Run(["--frames", "30", "--settings", temp.File("s.txt")]);
+            meter = FrameAllocationMeter.Add();
+        }, frames: 30);
 
-        Assert.True(status == ExitCodes.Success, stderr.ToString());
-        Assert.NotEmpty(meter!.PerFrame);
-        Assert.All(meter.PerFrame, bytes => Assert.Equal(0, bytes));
+        meter!.AssertNothingAllocated();
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Gui;
 using Gooliath.Platform.Text;
-using static Gooliath.Desktop.Tests.ShapeScene;
+using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;
@@ -10,7 +10,7 @@ namespace Gooliath.Desktop.Tests;
 /// <summary>World labels drawn by the desktop renderer, read back from the frame; the camera at z = −5 looks along +z.</summary>
 public sealed class TextMeshDrawingTests : IDisposable
 {
-    private readonly ShapeScene scene = new();
+    private readonly SceneRender scene = new();
 
     public void Dispose() => scene.Dispose();
 
@@ -133,7 +133,7 @@ public sealed class TextMeshDrawingTests : IDisposable
     {
         var image = scene.Render(() =>
         {
-            Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.White, scale: 1.5f);
+            Mesh(PrimitiveMesh.Cube, Vector3.Zero, Color.White, scale: new Vector3(1.5f));
             Label("HI", new Vector3(0f, 0f, 1.5f), size: 0.4f).AlwaysOnTop = alwaysOnTop;
         });
 
