@@ -1,3 +1,4 @@
+using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Rendering;
 using Gooliath.Render;
@@ -139,7 +140,9 @@ public sealed class DesktopApp
 
     private int RunFrames(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
     {
-        using var engine = new Engine(build(), new RaylibInputSource(), settings);
+        IInputSource input = new RaylibInputSource();
+        if (options.Autoplay) input = new AutoplayInputSource(input);
+        using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
 
         int frame = 0;

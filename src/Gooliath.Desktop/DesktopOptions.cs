@@ -19,6 +19,8 @@ public sealed record DesktopOptions
           --scene NAME        run the demo scene NAME instead of the game
                               (see the list below for the names)
           --mute              run without sound
+          --autoplay          let a bot play the game (aims, fires, shields,
+                              taps the result buttons)
           --bench-render      time the metaball drawing against a naive and a
                               rasterised one, print the table and exit
                               (--frames N sets the timed frames, default 120)
@@ -42,6 +44,10 @@ public sealed record DesktopOptions
 
     /// <summary>Whether to run without opening the audio device.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Whether a bot plays in place of the player.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Whether the render benchmark was asked for instead of the game.</summary>
     public bool BenchRender { get; init; }
 
@@ -92,6 +98,9 @@ public sealed record DesktopOptions
                     break;
                 case "--mute":
                     options = options with { Mute = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene)) return Missing(flag, "a scene name");

@@ -25,6 +25,20 @@ public sealed class DesktopOptionsTests
         Assert.False(result.Options.ShowHelp);
     }
 
+    [Fact]
+    public void Autoplay_is_off_unless_asked_for_and_listed_in_the_help()
+    {
+        Assert.False(DesktopOptions.Parse(["--mute"]).Options!.Autoplay);
+
+        var result = DesktopOptions.Parse(["--autoplay", "--frames", "3600", "--mute"]);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.True(result.Options.Autoplay);
+        Assert.True(result.Options.Mute);
+        Assert.Equal(3600, result.Options.Frames);
+        Assert.Contains("--autoplay", DesktopOptions.Usage);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

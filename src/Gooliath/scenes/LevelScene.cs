@@ -34,6 +34,9 @@ public static class LevelScene
     /// <summary>Seconds between two shots.</summary>
     public const float ShotInterval = 0.12f;
 
+    /// <summary>Per-second drag of a knocked-off ball in a level.</summary>
+    public const float KnockedOffBallDrag = 8f;
+
     /// <summary>The names of a built level's parts, for tests and the bot.</summary>
     public const string PLAYER = "Player Input", CROSSHAIR = "Crosshair", FEVER_BAR = "Fever Bar";
 
@@ -56,6 +59,8 @@ public static class LevelScene
         BuildWorld(spec);
         var truck = TruckTemplate.Build();
         var ui = GameCanvasTemplate.Build();
+        // The result buttons find the pointer through the canvas's caster.
+        ui.SceneObject.AddComponent<GraphicRaycaster>();
         GameCanvasTemplate.WireButtonClicks(ui, static (button, click) => button.AddComponent<GuiButton>().OnClick.Add(click));
         var (crosshair, startAnchor, endAnchor) = BuildHud(ui);
 
@@ -210,6 +215,10 @@ public static class LevelScene
         var giant = GiantTemplate.Build(new Vector3(0f, 0f, GiantStartZ), saw, spec.Presets,
             hitPointScale: spec.HitPointScale, sizeScale: spec.SizeScale);
         giant.attackGapRange = spec.AttackGap;
+        // The level's camera sits just behind the truck, so a ball flung at it must stop well short, near the giant,
+        // wherever the giant stands; with the template's drag it would fly under the camera and out of view.
+        foreach (var ball in giant.GetComponentsInChildren<BlobBall>(includeInactive: true))
+            if (ball.GetComponent<Rigidbody>() is { } body) body.Drag = KnockedOffBallDrag;
     }
 
     private static void BuildCrates(LevelSpec spec, Transform templates)

@@ -19,6 +19,9 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
     /// <summary>Seconds from the throw to the landing.</summary>
     public const float LandTime = 3f;
 
+    /// <summary>Seconds of the attack flight from the landing to the player.</summary>
+    public const float FlightTime = 2f;
+
     /// <summary>Seconds the explosion outlives the blade's release of it.</summary>
     public const float ExplosionLife = 7f;
 
@@ -118,7 +121,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         if (!target.IsAlive()) return;
         var targetPos = target!.Position;
         GameUtil.TweenLookAt(Transform, targetPos).SetEase(TweenEase.InOutSine);
-        Transform.TweenPos(targetPos, 2f).SetEase(TweenEase.InBack)
+        Transform.TweenPos(targetPos, FlightTime).SetEase(TweenEase.InBack)
             .SetOnComplete(static state => ((BlobWeaponSaw)state!).EndAttack(), this)
             .setTweenId(ref posTween);
     }
