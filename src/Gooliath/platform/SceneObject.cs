@@ -201,9 +201,16 @@ public sealed class SceneObject
     /// <summary>The first <typeparamref name="T"/> in the active scene or among the survivors of scene loads.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Engine.Current.LoadedScenes())
-            foreach (var root in scene.RootObjects)
-                if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        // The two scenes by hand and the roots by index: game code looks things up mid-frame, and iterators allocate.
+        var engine = Engine.Current;
+        return FindFirstIn<T>(engine.ActiveScene, includeInactive) ?? FindFirstIn<T>(engine.PersistentScene, includeInactive);
+    }
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
@@ -284,7 +291,9 @@ public sealed class SceneObject
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        // Indexed: a foreach over the read-only list view would box its enumerator on every reparent.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(scene);
     }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;

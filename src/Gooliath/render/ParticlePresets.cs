@@ -189,6 +189,7 @@ public static class ParticlePresets
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.VelocityStretch = 0f;
         ps.EndColor = null;
+        ps.MaxParticles = ParticleSystem.DefaultMaxParticles;
         return ps;
     }
 
@@ -199,8 +200,13 @@ public static class ParticlePresets
         {
             ps.Stop();
             ps.Clear();
+            return ps;
         }
-        else if (ps.IsActiveAndEnabled) ps.Play();
+        // Effects that play on activation come with clones made at run time (crates, splats): size their particle
+        // array to what they can have alive, with room to spare, rather than to the general cap. Those played by
+        // code may be played again while their particles are out, so they keep the cap.
+        ps.FitMaxParticles();
+        if (ps.IsActiveAndEnabled) ps.Play();
         return ps;
     }
 }

@@ -78,6 +78,9 @@ public static class SawBladeTemplate
         explosion.StartSize = 0.5f;
         explosion.ConeAngle = 180f;
         explosion.SceneObject.SetActive(false);
+        // A blade is cloned per throw: its effects carry arrays for what they can show, not the general cap.
+        trail.FitMaxParticles();
+        explosion.FitMaxParticles();
 
         var saw = root.AddComponent<BlobWeaponSaw>();
         saw.visualTF = visual.Transform;

@@ -34,6 +34,7 @@ public static class SplatTemplate
         fx.StartLifetime = 0.8f;
         fx.GravityModifier = gravity;
         fx.ConeAngle = 70f;
+        fx.FitMaxParticles(); // one burst a play, cloned per hit
         return fx;
     }
 }

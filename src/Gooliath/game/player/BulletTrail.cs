@@ -5,12 +5,18 @@ using Gooliath.Toolkit.Tween;
 namespace Gooliath.Game;
 
 /// <summary>The short-lived line of one shot: its start (the line's main colour, drawn at the hit point) fades out
-/// over 0.2 s while the end keeps its colour, and then the trail removes itself.</summary>
+/// over 0.2 s while the end keeps its colour, and then the trail removes itself: back into <see cref="pool"/> when it
+/// came from one, destroyed otherwise.</summary>
 public sealed class BulletTrail : Behaviour
 {
     /// <summary>The line, drawn in the trail's local space from its origin to its end point.</summary>
     public Line? line;
 
+    /// <summary>The pool the trail was spawned from, if any.</summary>
+    [NotCloned] public ObjectPool? pool;
+
+    // The start colour as built; a reused trail has faded its line to nothing.
+    [NotCloned] private Color? mainColor;
     [NotCloned] private Action<Color>? writeStart;
     [NotCloned] private Action? remove;
 
@@ -18,7 +24,8 @@ public sealed class BulletTrail : Behaviour
     protected override void OnEnable()
     {
         if (!line.IsAlive()) return;
-        var main = line!.Color;
+        var main = mainColor ??= line!.Color;
+        line!.Color = main;
         this.Tween(main, main.WithAlpha(0f)).SetDuration(0.2f)
             .SetOnUpdateColor(writeStart ??= WriteStart)
             .SetOnComplete(remove ??= Remove);
@@ -29,5 +36,9 @@ public sealed class BulletTrail : Behaviour
         if (line.IsAlive()) line!.Color = color;
     }
 
-    private void Remove() => SceneObject.Destroy(SceneObject);
+    private void Remove()
+    {
+        if (pool.IsAlive()) pool!.Despawn(SceneObject);
+        else SceneObject.Destroy(SceneObject);
+    }
 }

@@ -21,6 +21,12 @@ public abstract class WeaponFeedback : ListenerBehaviour
     /// <summary>The trail template spawned per shot.</summary>
     public BulletTrail? bulletTrail;
 
+    /// <summary>Seconds a splat stays before it is taken back.</summary>
+    public const float SplatLife = 3f;
+
+    [NotCloned] private ObjectPool? trailPool;
+    [NotCloned] private ObjectPool? splatPool;
+
     /// <summary>Whether this gun answers hits during fever (the truck's blaster) or outside it (the player's gun).</summary>
     protected abstract bool AnswersInFever { get; }
 
@@ -42,10 +48,10 @@ public abstract class WeaponFeedback : ListenerBehaviour
 
         if (bulletTrail.IsAlive())
         {
-            var trail = SceneObject.Instantiate(bulletTrail!.SceneObject).GetComponent<BulletTrail>()!;
-            trail.Transform.Position = hit.Point;
+            var trailObj = Pool(ref trailPool, bulletTrail!.SceneObject, "Trails").Spawn(hit.Point, Quaternion.Identity);
+            var trail = trailObj.GetComponent<BulletTrail>()!;
+            trail.pool = trailPool;
             trail.Transform.LookAt(muzzle);
-            trail.SceneObject.SetActive(true);
             if (trail.line.IsAlive())
                 trail.line!.PointEnd = new Vector3(0f, 0f, 0.95f * Vector3.Distance(muzzle, hit.Point));
         }
@@ -53,11 +59,29 @@ public abstract class WeaponFeedback : ListenerBehaviour
         // A ball the shot destroyed still tells its colour.
         if (ball is not null && (ball.isAttached || ball.currentHP <= 0) && hitMuzzleVFX.IsAlive())
         {
-            var splat = SceneObject.Instantiate(hitMuzzleVFX!.SceneObject).GetComponent<BlobSplatVFX>()!;
-            splat.Transform.Position = hit.Point;
-            splat.SceneObject.SetActive(true);
+            var pool = Pool(ref splatPool, hitMuzzleVFX!.SceneObject, "Splats");
+            var splat = pool.Spawn(hit.Point, Quaternion.Identity).GetComponent<BlobSplatVFX>()!;
             splat.SetColor(ball.orgColor);
-            SceneObject.Destroy(splat.SceneObject, 3f);
+            // The burst left as the clone woke, before the tint: send it again in the ball's colour.
+            foreach (var vfx in splat.vfxs)
+            {
+                if (!vfx.IsAlive()) continue;
+                vfx.Clear();
+                vfx.Play();
+            }
+            pool.Despawn(splat.SceneObject, SplatLife);
         }
+    }
+
+    // Shots come several times a second: their trails and splats are reused rather than cloned and destroyed.
+    private ObjectPool Pool(ref ObjectPool? pool, SceneObject template, string kind)
+    {
+        if (!pool.IsAlive())
+        {
+            // A scene root: the blaster's object is hidden outside fever, and the pool must keep ticking its despawns.
+            pool = new SceneObject($"{Name} {kind}").AddComponent<ObjectPool>();
+        }
+        pool!.Template = template;
+        return pool;
     }
 }

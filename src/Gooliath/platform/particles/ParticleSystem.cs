@@ -170,6 +170,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Lowers <see cref="MaxParticles"/> to twice the most particles one play can have alive at once (its
+    /// bursts, and its rate over one lifetime) on top of those alive now, never raising it. An effect that is cloned
+    /// often then carries a small particle array instead of one sized for the general cap; played again while its
+    /// particles are still out, it may drop some.</summary>
+    public void FitMaxParticles()
+    {
+        long peak = Loop
+            ? ((long)MathF.Ceiling(startLifetime / duration) + 1) * burstCount + (long)MathF.Ceiling(rateOverTime * startLifetime) + 1
+            : burstCount + (long)MathF.Ceiling(rateOverTime * duration) + 1;
+        MaxParticles = (int)Math.Min(maxParticles, count + 2 * peak);
+    }
+
     /// <summary>Whether the effect is emitting.</summary>
     public bool IsPlaying => playing;
 

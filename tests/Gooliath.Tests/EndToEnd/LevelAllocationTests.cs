@@ -1,0 +1,160 @@
+using System.Numerics;
+using Gooliath.Game;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Scenes;
+using Gooliath.Toolkit.GameInput;
+
+namespace Gooliath.Tests.EndToEnd;
+
+/// <summary>What a frame of level 1 allocates once the level runs: the game's own build, started by its first input,
+/// with balls and player made unbreakable so the level stays in play.</summary>
+public sealed class LevelAllocationTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private static readonly Vector2 Never = new(1000f, 1000f);
+
+    private readonly ScriptedInputSource input = new();
+    private readonly Engine engine;
+    private readonly BlobGiant giant;
+    private readonly RewardCrateController crates;
+    private readonly HitCounter hits;
+
+    private sealed class HitCounter : ListenerBehaviour
+    {
+        public int Hits;
+        public bool Ended;
+
+        [Listen(GameEvent.PlayerHitOnPos)] private void OnHit() => Hits++;
+        [Listen(GameEvent.LevelComplete, GameEvent.LevelFail)] private void OnEnd() => Ended = true;
+    }
+
+    public LevelAllocationTests()
+    {
+        GameRandom.Seed(20261223);
+        engine = new Engine(GameBuild.Create(), input, new MemorySettingsStore());
+        for (int i = 0; i < 10 && SceneManager.ActiveSceneIndex != 1; i++) engine.Step(Frame);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        engine.Step(Frame); // the limb slots hand out hit points on the level's first frame
+
+        giant = SceneObject.FindFirst<BlobGiant>()!;
+        crates = SceneObject.FindFirst<RewardCrateController>()!;
+        foreach (var ball in SceneObject.FindAll<BlobBall>())
+            ball.maxAttachedHP = ball.maxUnattachedHP = ball.currentHP = 1_000_000;
+        var shooter = SceneObject.FindFirst<PlayerShooter>()!;
+        shooter.maxHP = shooter.currentHP = 1_000_000;
+        hits = new SceneObject("hit counter").AddComponent<HitCounter>();
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private void StartLevel()
+    {
+        input.TapButton(Button.CONFIRM);
+        engine.Step(Frame);
+    }
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.Step(Frame);
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames and returns (frame, bytes) for every one that allocated.</summary>
+    private List<(int Frame, long Bytes)> AllocatingFrames(int frames, out long total)
+    {
+        var found = new List<(int, long)>();
+        total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0) found.Add((i, bytes));
+        }
+        return found;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_in_play_allocates_nothing_per_frame_while_the_finger_is_up(bool sawAndCrateInFlight)
+    {
+        // Spawning clones a template, which allocates by nature; what is measured is the frames in between.
+        giant.attackGapRange = Never;
+        crates.attackGapRange = Never;
+        StartLevel();
+        Step(120); // the camera leaves its distant view, the road and the giant get going
+        if (sawAndCrateInFlight)
+        {
+            // A first blade and crate live their whole lives, so code run once per process (cached lambdas) is warm.
+            giant.Attack();
+            crates.Generate();
+            Step(480);
+            giant.Attack();
+            crates.Generate();
+            Step(3); // their first frames
+        }
+
+        // 2.5 s: the blade rises and falls back, the crate floats, the giant walks, the balls are uploaded.
+        var allocating = AllocatingFrames(150, out _);
+
+        if (sawAndCrateInFlight)
+        {
+            Assert.Single(SceneObject.FindAll<BlobWeaponSaw>());
+            Assert.Single(SceneObject.FindAll<RewardCrate>());
+        }
+        Assert.False(hits.Ended);
+        Assert.True(allocating.Count == 0,
+            "frames that allocated: " + string.Join(", ", allocating.Take(8).Select(f => $"#{f.Frame} {f.Bytes} B")));
+    }
+
+    [Fact]
+    public void A_blade_from_its_throw_to_its_removal_allocates_a_few_kilobytes()
+    {
+        giant.attackGapRange = Never;
+        crates.attackGapRange = Never;
+        StartLevel();
+        Step(120);
+        giant.Attack();
+        Step(480); // a first blade warms the code paths
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        giant.Attack();
+        Step(480); // thrown, landed on the shield, flown off and destroyed
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(SceneObject.FindAll<BlobWeaponSaw>());
+        // The clone, its first frames, the word that praises the shield; no effect may reserve its full particle cap.
+        Assert.True(bytes < 32 * 1024, $"a blade cost {bytes} B");
+    }
+
+    [Fact]
+    public void Holding_fire_on_the_giant_reuses_its_trails_and_splats()
+    {
+        // No blades or crates: their spawns are clones by nature; the shots' own feedback must not be.
+        giant.attackGapRange = Never;
+        crates.attackGapRange = Never;
+        StartLevel();
+        Step(120);
+        var player = SceneObject.FindFirst<PlayerInput>()!;
+        var centre = Vector3.Zero;
+        var balls = SceneObject.FindAll<BlobBall>();
+        foreach (var ball in balls) centre += ball.Transform.Position;
+        var screen = Camera.Main!.WorldToScreenPoint(centre / balls.Count, Input.ScreenSize);
+        Drag.instance.slideRatio = new Vector2(
+            (screen.X - player.xRange.X) / (player.xRange.Y - player.xRange.X),
+            (screen.Y - player.yRange.X) / (player.yRange.Y - player.yRange.X));
+        input.PressPointer();
+        Step(240); // long enough for every trail and splat in the air at once to have been made
+
+        int hitsBefore = hits.Hits;
+        AllocatingFrames(600, out long total);
+
+        Assert.False(hits.Ended);
+        Assert.True(hits.Hits - hitsBefore > 50, $"only {hits.Hits - hitsBefore} hits in 10 s of fire");
+        // A trail or splat cloned per hit would cost some hundreds of bytes per frame at this rate of fire.
+        double perFrame = total / 600.0;
+        Assert.True(perFrame < 32, $"{perFrame:F0} B per frame while firing");
+    }
+}
