@@ -282,7 +282,7 @@ public static class LevelScene
         var words = Parts.Node(null, "Reaction Words", new Vector3(0f, 9f, 14f)).AddComponent<ReactionWord>();
         var wordObj = Parts.Node(templates, "Reaction Word");
         var wordText = wordObj.AddComponent<TextMesh>();
-        wordText.FontSize = 2.2f;
+        wordText.FontSize = 1.6f;
         wordText.Color = new Color(1f, 0.9f, 0.25f);
         wordText.AlwaysOnTop = true;
         var word = wordObj.AddComponent<TweenLabel>();
@@ -294,7 +294,8 @@ public static class LevelScene
         word.exitAlpha = 0f;
         word.hasExitPos = true;
         word.exitOffset = new Vector3(0f, 2f, 0f);
-        word.showTime = 0.6f;
+        // Short-lived, so words of quick kills do not pile up on one another.
+        word.showTime = 0.35f;
         word.SetDestroyOnComplete(true);
         words.labelTemplate = word;
     }
