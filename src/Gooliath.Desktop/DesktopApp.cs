@@ -144,6 +144,13 @@ public sealed class DesktopApp
         if (options.Autoplay) input = new AutoplayInputSource(input);
         using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
+        if (options.ShowFps)
+        {
+            // Above every scene, and kept through scene loads.
+            var fps = new SceneObject("Frame Rate");
+            fps.AddComponent<Gooliath.Game.ShowFPS>();
+            fps.SurviveSceneLoads();
+        }
 
         int frame = 0;
         bool saved = false;

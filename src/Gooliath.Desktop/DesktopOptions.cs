@@ -18,6 +18,7 @@ public sealed record DesktopOptions
                               or the "minimal" one (clear and sky only)
           --scene NAME        run the demo scene NAME instead of the game
                               (see the list below for the names)
+          --fps               show the frame rate in the upper left corner
           --mute              run without sound
           --autoplay          let a bot play the game (aims, fires, shields,
                               taps the result buttons)
@@ -41,6 +42,9 @@ public sealed record DesktopOptions
 
     /// <summary>The demo scene to run instead of the game; null runs the game.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>Whether to show the frame rate over the game.</summary>
+    public bool ShowFps { get; init; }
 
     /// <summary>Whether to run without opening the audio device.</summary>
     public bool Mute { get; init; }
@@ -95,6 +99,9 @@ public sealed record DesktopOptions
                         case "minimal": options = options with { Pipeline = RenderPipelineChoice.Minimal }; break;
                         default: return DesktopOptionsResult.Failed($"--pipeline is \"default\" or \"minimal\", not \"{pipeline}\".");
                     }
+                    break;
+                case "--fps":
+                    options = options with { ShowFps = true };
                     break;
                 case "--mute":
                     options = options with { Mute = true };

@@ -15,13 +15,14 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_flag_is_read_in_any_order()
     {
-        var result = DesktopOptions.Parse(["--settings", "/tmp/g s/settings.txt", "--scene", "giant-demo", "--screenshot", "out/Shot.PNG", "--frames", "120"]);
+        var result = DesktopOptions.Parse(["--settings", "/tmp/g s/settings.txt", "--fps", "--scene", "giant-demo", "--screenshot", "out/Shot.PNG", "--frames", "120"]);
 
         Assert.True(result.IsValid, result.Error);
         Assert.Equal(120, result.Options.Frames);
         Assert.Equal("out/Shot.PNG", result.Options.ScreenshotPath);
         Assert.Equal("/tmp/g s/settings.txt", result.Options.SettingsPath);
         Assert.Equal("giant-demo", result.Options.SceneName);
+        Assert.True(result.Options.ShowFps);
         Assert.False(result.Options.ShowHelp);
     }
 
