@@ -3,6 +3,11 @@ using Gooliath.Platform;
 
 namespace Gooliath.Toolkit;
 
+/// <summary>
+/// Static helpers the game and its components share: random values and picks, ranges and clamped lerps, transform
+/// snapshots and moves, spins, physics freezing, colours, GUI hit tests, scenes, events and sound. Each group of
+/// helpers lives in its own file of this partial class.
+/// </summary>
 public static partial class GameUtil
 {
     /// <summary>A uniform float between <paramref name="range"/>.X and <paramref name="range"/>.Y, both ends included
