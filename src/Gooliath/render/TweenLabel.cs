@@ -85,6 +85,7 @@ public sealed class TweenLabel : Behaviour
 
     private bool destroyOnComplete;
     private bool despawnOnComplete;
+    [NotCloned] private ObjectPool? despawnPool;
     private TransformData? originTransform;
 
     // Cached so a fade allocates no delegate.
@@ -232,6 +233,14 @@ public sealed class TweenLabel : Behaviour
     /// <summary>Sets whether the label goes back to the label pool after the exit.</summary>
     public void SetDespawnOnComplete(bool value) => despawnOnComplete = value;
 
+    /// <summary>Makes the label go back to <paramref name="pool"/> after the exit, in place of the label pool.</summary>
+    public void SetDespawnOnComplete(ObjectPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        despawnPool = pool;
+        despawnOnComplete = true;
+    }
+
     /// <inheritdoc />
     protected override void Start() => SaveOrigin(force: false);
 
@@ -260,7 +269,11 @@ public sealed class TweenLabel : Behaviour
         Exit();
         yield return new WaitForSeconds(exitTime);
         if (destroyOnComplete) SceneObject.Destroy(SceneObject);
-        else if (despawnOnComplete) LabelPool.Despawn(SceneObject);
+        else if (despawnOnComplete)
+        {
+            if (despawnPool.IsAlive()) despawnPool!.Despawn(SceneObject);
+            else LabelPool.Despawn(SceneObject);
+        }
     }
 
     private void Enter()

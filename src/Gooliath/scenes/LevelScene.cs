@@ -215,11 +215,16 @@ public static class LevelScene
         var giant = GiantTemplate.Build(new Vector3(0f, 0f, GiantStartZ), saw, spec.Presets,
             hitPointScale: spec.HitPointScale, sizeScale: spec.SizeScale);
         giant.attackGapRange = spec.AttackGap;
+        // Made with the level, enough for every blade alive at once at the shortest gap, so no throw clones in play.
+        giant.PrewarmSaws(PoolSize(BlobWeaponSaw.LifeTime, spec.AttackGap.X));
         // The level's camera sits just behind the truck, so a ball flung at it must stop well short, near the giant,
         // wherever the giant stands; with the template's drag it would fly under the camera and out of view.
         foreach (var ball in giant.GetComponentsInChildren<BlobBall>(includeInactive: true))
             if (ball.GetComponent<Rigidbody>() is { } body) body.Drag = KnockedOffBallDrag;
     }
+
+    private static int PoolSize(float lifeTime, float shortestGap)
+        => Math.Max(3, (int)MathF.Ceiling(lifeTime / MathF.Max(shortestGap, 0.1f)) + 1);
 
     private static void BuildCrates(LevelSpec spec, Transform templates)
     {
@@ -250,6 +255,7 @@ public static class LevelScene
         controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-16f, 8f, 20f)).Transform;
         controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(16f, 8f, 20f)).Transform;
         controller.attackGapRange = spec.CrateGap;
+        controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));
     }
 
     private static void BuildFeedback(TruckTemplate.Built truck)
@@ -298,5 +304,6 @@ public static class LevelScene
         word.showTime = 0.35f;
         word.SetDestroyOnComplete(true);
         words.labelTemplate = word;
+        words.Prewarm(6);
     }
 }

@@ -22,10 +22,11 @@ public sealed class LevelAllocationTests : IDisposable
 
     private sealed class HitCounter : ListenerBehaviour
     {
-        public int Hits;
+        public int Hits, SawAttacks;
         public bool Ended;
 
         [Listen(GameEvent.PlayerHitOnPos)] private void OnHit() => Hits++;
+        [Listen(GameEvent.EnemyAttackEnd)] private void OnSawAttack() => SawAttacks++;
         [Listen(GameEvent.LevelComplete, GameEvent.LevelFail)] private void OnEnd() => Ended = true;
     }
 
@@ -107,6 +108,51 @@ public sealed class LevelAllocationTests : IDisposable
         Assert.False(hits.Ended);
         Assert.True(allocating.Count == 0,
             "frames that allocated: " + string.Join(", ", allocating.Take(8).Select(f => $"#{f.Frame} {f.Bytes} B")));
+    }
+
+    [Fact]
+    public void Saws_and_crates_coming_and_going_for_thirty_seconds_clone_nothing_once_warm()
+    {
+        // Busy gaps: a blade and a crate in the air at almost any moment, each from its pool.
+        giant.attackGapRange = new Vector2(1f, 2f);
+        crates.attackGapRange = new Vector2(1.5f, 2.5f);
+        // Seven seconds of life each: at these gaps up to eight blades and six crates are out at once.
+        giant.PrewarmSaws(8);
+        crates.PrewarmCrates(6);
+        StartLevel();
+        Step(1200); // 20 s: the camera settles, every blade, crate and word has lived a whole life
+
+        var sawPool = giant.SawPool!;
+        var cratePool = crates.CratePool!;
+        int sawsMade = sawPool.CreatedCount, cratesMade = cratePool.CreatedCount;
+        int attacksBefore = hits.SawAttacks, cratesSent = 0;
+        bool crateOut = cratePool.SpawnedCount > 0;
+        long total = 0;
+        const int frames = 1800;
+        var allocating = new List<(int Frame, long Bytes)>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            int cratesBefore = cratePool.SpawnedCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0) allocating.Add((i, bytes));
+            if (cratePool.SpawnedCount > cratesBefore) cratesSent++;
+        }
+
+        Assert.False(hits.Ended);
+        Assert.True(hits.SawAttacks - attacksBefore >= 12, $"only {hits.SawAttacks - attacksBefore} blades reached the shield in 30 s");
+        Assert.True(cratesSent >= 10, $"only {cratesSent} crates sent in 30 s");
+        Assert.True(crateOut || cratesSent > 0);
+        // Nothing new was cloned: every spawn came from an idle clone.
+        Assert.Equal(sawsMade, sawPool.CreatedCount);
+        Assert.Equal(cratesMade, cratePool.CreatedCount);
+        // Cloning a blade or crate per spawn cost over 300 B per frame at these gaps. What is left is the physics
+        // world taking a spawned collider back in (a new body per enable, ~0.7 KB) and the word's animation routine.
+        double perFrame = total / (double)frames;
+        Assert.True(perFrame < 32, $"{total} B over {frames} frames ({perFrame:F1} B per frame), in frames: " +
+            string.Join(", ", allocating.Take(8).Select(f => $"#{f.Frame} {f.Bytes} B")));
     }
 
     [Fact]

@@ -73,7 +73,32 @@ public sealed class ReactionWordTests : GuiFixture
         Step(4); // 0.1 s into the grow-in
         Assert.InRange(word.Transform.LocalScale.X, 0.1f, 0.9f);
         StepSeconds(2f);
-        Assert.False(word.IsAlive());
+        // Gone from play: hidden and back in the pool for the next word.
+        Assert.False(word.SceneObject.ActiveSelf);
+        Assert.Equal(0, reaction.Pool.SpawnedCount);
+        Assert.Equal(1, reaction.Pool.IdleCount);
+        Assert.Empty(Words());
+    }
+
+    [Fact]
+    public void A_second_word_reuses_the_faded_label_and_shows_it_like_a_new_one()
+    {
+        GameUtil.Dispatch(null, GameEvent.PlayerShield);
+        var first = Assert.Single(Words());
+        StepSeconds(2f);
+        Assert.Equal(0f, first.textMesh!.Alpha);
+
+        GameUtil.Dispatch(null, GameEvent.EnemyAttackFail);
+        var word = Assert.Single(Words());
+        Assert.Same(first, word);
+        Assert.Equal("Awesome", word.text);
+        Assert.Equal(1f, word.textMesh!.Alpha);
+        Assert.Equal(reaction.Transform.Position, word.Transform.Position);
+        Step(4);
+        Assert.InRange(word.Transform.LocalScale.X, 0.1f, 0.9f);
+        StepSeconds(2f);
+        Assert.False(word.SceneObject.ActiveSelf);
+        Assert.Equal(1, reaction.Pool.CreatedCount);
     }
 
     [Fact]

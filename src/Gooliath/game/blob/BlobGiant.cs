@@ -26,6 +26,7 @@ public sealed class BlobGiant : ListenerBehaviour
     public Vector2 attackGapRange;
 
     [NotCloned] private TweenID attackTween;
+    [NotCloned] private ObjectPool? sawPool;
 
     /// <summary>Whether an attack wait is pending.</summary>
     public bool IsAttacking => attackTween.isTweening;
@@ -40,15 +41,35 @@ public sealed class BlobGiant : ListenerBehaviour
     /// <inheritdoc />
     protected override void OnDestroy() => attackTween.Cancel();
 
-    /// <summary>Throws one blade: a copy of the template at <see cref="blobCenter"/>, sent to a random spawn point.
+    /// <summary>The pool blades are spawned from, made on first use; null without a template.</summary>
+    public ObjectPool? SawPool
+    {
+        get
+        {
+            if (!sawTemplate.IsAlive()) return null;
+            if (!sawPool.IsAlive())
+            {
+                sawPool = new SceneObject($"{Name} Saw Pool").AddComponent<ObjectPool>();
+                sawPool.Template = sawTemplate!.SceneObject;
+            }
+            else if (sawPool!.Template != sawTemplate!.SceneObject) sawPool.Template = sawTemplate.SceneObject;
+            return sawPool;
+        }
+    }
+
+    /// <summary>Makes blades ahead of play so that throws clone nothing; does nothing without a template.</summary>
+    public void PrewarmSaws(int count) => SawPool?.Prewarm(count);
+
+    /// <summary>Throws one blade: one from the pool at <see cref="blobCenter"/>, sent to a random spawn point.
     /// Nothing happens without a template; without spawn points the blade lands where it was made.</summary>
     public void Attack()
     {
-        if (!sawTemplate.IsAlive()) return;
-        var saw = SceneObject.Instantiate(sawTemplate!);
+        var pool = SawPool;
+        if (pool is null) return;
         var origin = blobCenter.IsAlive() ? blobCenter!.Position : Transform.Position;
-        saw.Transform.Position = origin;
-        saw.SceneObject.SetActive(true);
+        var saw = pool.Spawn(origin, sawTemplate!.Transform.Rotation).GetComponent<BlobWeaponSaw>()
+            ?? throw new InvalidOperationException($"{nameof(BlobGiant)}.{nameof(Attack)} on {Name}: the saw template has no {nameof(BlobWeaponSaw)}.");
+        saw.OwnerPool = pool;
         var target = attackSpawnPos.Length > 0 ? GameUtil.Random(attackSpawnPos) : null;
         saw.SpawnToPos(target.IsAlive() ? target!.Position : origin);
     }

@@ -14,6 +14,7 @@ namespace Gooliath.Game;
 /// the player shooter's <see cref="PlayerShooter.beingAttackNode"/> (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
 /// down first, it announces <see cref="GameEvent.EnemyAttackFail"/> instead, explodes and shrinks away.
 /// </summary>
+/// <remarks>A blade from a pool goes back to it when its life ends and starts every spawn as a fresh one.</remarks>
 public sealed class BlobWeaponSaw : ListenerBehaviour
 {
     /// <summary>Seconds from the throw to the landing.</summary>
@@ -24,6 +25,12 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     /// <summary>Seconds the explosion outlives the blade's release of it.</summary>
     public const float ExplosionLife = 7f;
+
+    /// <summary>Seconds the blade rises away after its attack before it is gone.</summary>
+    public const float RiseTime = 2f;
+
+    /// <summary>Seconds from the throw to the end of a blade that is not shot down.</summary>
+    public const float LifeTime = LandTime + FlightTime + RiseTime;
 
     /// <summary>The blade's visible child; it spins, rises and falls relative to the root.</summary>
     public Transform? visualTF;
@@ -45,6 +52,14 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     [NotCloned] private int currentHealth;
     [NotCloned] private bool shotDown;
+    [NotCloned] private bool begun;
+    [NotCloned] private bool hasVisualPose;
+    [NotCloned] private Vector3 visualPosition;
+    [NotCloned] private Quaternion visualRotation;
+    [NotCloned] private Vector3 explosionPosition;
+    [NotCloned] private Quaternion explosionRotation;
+    [NotCloned] private TweenID explosionReturnTween;
+    [NotCloned] private ObjectPool? ownerPool;
     [NotCloned] private TweenID posTween;
     [NotCloned] private TweenID scaleTween;
     [NotCloned] private TweenID visualAutoSpinTween;
@@ -54,6 +69,9 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     /// <summary>Whether the blade has been shot down.</summary>
     public bool IsShotDown => shotDown;
+
+    /// <summary>The pool the blade goes back to when its life ends; without one it is destroyed.</summary>
+    public ObjectPool? OwnerPool { get => ownerPool; set => ownerPool = value; }
 
     /// <summary>Sends the blade (right after it is made) to <paramref name="targetPos"/> over 1 s while the visible
     /// blade rises by <see cref="height"/>, then falls back over 2 s and starts the attack flight.</summary>
@@ -65,18 +83,65 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
     }
 
     /// <inheritdoc />
-    protected override void Start()
+    protected override void Awake()
     {
-        currentHealth = healthMax;
-        GameUtil.AutoSpinX(Visual(nameof(Start)), 1f).SetDuration(1f).setTweenId(ref visualAutoSpinTween);
+        // The fresh look every spawn goes back to.
+        if (visualTF.IsAlive())
+        {
+            visualPosition = visualTF!.LocalPosition;
+            visualRotation = visualTF.LocalRotation;
+            hasVisualPose = true;
+        }
+        if (explosionVFX.IsAlive())
+        {
+            explosionPosition = explosionVFX!.Transform.LocalPosition;
+            explosionRotation = explosionVFX.Transform.LocalRotation;
+        }
     }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        currentHealth = 0;
+        shotDown = false;
+        begun = false;
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
+        if (hasVisualPose)
+        {
+            visualTF!.LocalPosition = visualPosition;
+            visualTF.LocalRotation = visualRotation;
+        }
+        // An explosion still playing from the last life plays out and comes back on its timer.
+        if (!(explosionVFX.IsAlive() && explosionVFX!.Transform.Parent != Transform && explosionVFX.IsLive)) TakeBackExplosion();
+        if (trailVFX.IsAlive())
+        {
+            trailVFX!.Stop();
+            trailVFX.Clear();
+        }
+        if (colorFlicker.IsAlive()) colorFlicker!.Reset();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // Hit points and the spin come with the blade's first frame of every life.
+        if (begun) return;
+        begun = true;
+        currentHealth = healthMax;
+        GameUtil.AutoSpinX(Visual(nameof(Update)), 1f).SetDuration(1f).setTweenId(ref visualAutoSpinTween);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => CancelTweens();
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        posTween.Cancel();
-        scaleTween.Cancel();
-        visualAutoSpinTween.Cancel();
+        CancelTweens();
+        explosionReturnTween.Cancel();
+        // A released explosion does not go down with the blade; it still plays out.
+        if (explosionVFX.IsAlive() && explosionVFX!.Transform.Parent != Transform)
+            SceneObject.Destroy(explosionVFX.SceneObject, ExplosionLife);
     }
 
     /// <summary>Takes <paramref name="damageAmount"/> hit points and blinks; at zero the blade is shot down. A blade
@@ -97,12 +162,22 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         if (GetComponent<Collider>() is { } collider) collider.Enabled = false;
         if (explosionVFX.IsAlive())
         {
+            TakeBackExplosion();
             var explosion = explosionVFX!.SceneObject;
             explosion.Transform.SetParent(null, worldPositionStays: true);
             explosion.SetActive(true);
-            SceneObject.Destroy(explosion, ExplosionLife);
+            explosionVFX.After(ExplosionLife, static state => ((BlobWeaponSaw)state!).TakeBackExplosion(), this)
+                .setTweenId(ref explosionReturnTween);
         }
-        Transform.TweenScale(Vector3.Zero, 1f).SetEase(TweenEase.InBack).SetDestroyOnComplete().setTweenId(ref scaleTween);
+        Transform.TweenScale(Vector3.Zero, 1f).SetEase(TweenEase.InBack)
+            .SetOnComplete(static state => ((BlobWeaponSaw)state!).Remove(), this).setTweenId(ref scaleTween);
+    }
+
+    /// <summary>Ends the blade's life: back to <see cref="OwnerPool"/> when it came from there, destroyed otherwise.</summary>
+    public void Remove()
+    {
+        if (OwnerPool.IsAlive() && OwnerPool!.IsSpawned(SceneObject)) OwnerPool.Despawn(SceneObject);
+        else SceneObject.Destroy(SceneObject);
     }
 
     [Listen(GameEvent.LevelComplete)]
@@ -129,8 +204,34 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
     private void EndAttack()
     {
         GameUtil.Dispatch(this, GameEvent.EnemyAttackEnd);
-        Transform.TweenPosByY(100f, 2f).SetEase(TweenEase.OutSine).SetDestroyOnComplete().setTweenId(ref posTween);
+        Transform.TweenPosByY(100f, RiseTime).SetEase(TweenEase.OutSine)
+            .SetOnComplete(static state => ((BlobWeaponSaw)state!).Remove(), this).setTweenId(ref posTween);
         Transform.TweenScale(Transform.LocalScale * 0.5f, 1f).setTweenId(ref scaleTween);
+    }
+
+    private void CancelTweens()
+    {
+        posTween.Cancel();
+        scaleTween.Cancel();
+        visualAutoSpinTween.Cancel();
+        // The look-at and the shot-down spin are not kept by id.
+        Tweens.Cancel(SceneObject);
+        if (visualTF.IsAlive()) Tweens.Cancel(visualTF!.SceneObject);
+    }
+
+    // The explosion outlives the blade's shrink; it comes back under the blade when it is done or the blade is reused.
+    private void TakeBackExplosion()
+    {
+        explosionReturnTween.Cancel();
+        if (!explosionVFX.IsAlive()) return;
+        var explosion = explosionVFX!;
+        if (explosion.Transform.Parent == Transform && !explosion.SceneObject.ActiveSelf) return;
+        explosion.Stop();
+        explosion.Clear();
+        explosion.SceneObject.SetActive(false);
+        explosion.Transform.SetParent(Transform, false);
+        explosion.Transform.LocalPosition = explosionPosition;
+        explosion.Transform.LocalRotation = explosionRotation;
     }
 
     private Transform Visual(string member)

@@ -27,6 +27,26 @@ public sealed class RewardCrateController : ListenerBehaviour
 
     [NotCloned] private TweenID periodTween;
     [NotCloned] private Action? periodGenerate;
+    [NotCloned] private ObjectPool? cratePool;
+
+    /// <summary>The pool crates are spawned from, made on first use; null without a template.</summary>
+    public ObjectPool? CratePool
+    {
+        get
+        {
+            if (!rewardCrate.IsAlive()) return null;
+            if (!cratePool.IsAlive())
+            {
+                cratePool = new SceneObject($"{Name} Crate Pool").AddComponent<ObjectPool>();
+                cratePool.Template = rewardCrate!.SceneObject;
+            }
+            else if (cratePool!.Template != rewardCrate!.SceneObject) cratePool.Template = rewardCrate.SceneObject;
+            return cratePool;
+        }
+    }
+
+    /// <summary>Makes crates ahead of play so that spawns clone nothing; does nothing without a template.</summary>
+    public void PrewarmCrates(int count) => CratePool?.Prewarm(count);
 
     [Listen(GameEvent.LevelStart)]
     private void OnLevelStart() =>
@@ -50,9 +70,9 @@ public sealed class RewardCrateController : ListenerBehaviour
         var template = rewardCrate ?? throw new InvalidOperationException($"{nameof(RewardCrateController)}.{nameof(Generate)} on {Name}: {nameof(rewardCrate)} is not set.");
         var start = startAnchor ?? throw new InvalidOperationException($"{nameof(RewardCrateController)}.{nameof(Generate)} on {Name}: {nameof(startAnchor)} is not set.");
         var end = endAnchor ?? throw new InvalidOperationException($"{nameof(RewardCrateController)}.{nameof(Generate)} on {Name}: {nameof(endAnchor)} is not set.");
-        var crate = SceneObject.Instantiate(template.SceneObject).GetComponent<RewardCrate>()!;
-        crate.Transform.Position = start.Position;
-        crate.SceneObject.SetActive(true);
+        var pool = CratePool!;
+        var crate = pool.Spawn(start.Position, template.Transform.Rotation).GetComponent<RewardCrate>()!;
+        crate.OwnerPool = pool;
         crate.FloatingTo(end.Position);
     }
 

@@ -46,6 +46,15 @@ public sealed class BlobSawTests : IDisposable
 
     private List<BlobWeaponSaw> Thrown() => SceneObject.FindAll<BlobWeaponSaw>().Where(s => s != giant.sawTemplate).ToList();
 
+    private void AssertGoneFromPlay(BlobWeaponSaw saw)
+    {
+        var pool = giant.SawPool!;
+        Assert.False(saw.SceneObject.ActiveInHierarchy);
+        Assert.False(pool.IsSpawned(saw.SceneObject));
+        Assert.Same(pool.Transform, saw.Transform.Parent);
+        Assert.Empty(Thrown());
+    }
+
     private BlobWeaponSaw Throw()
     {
         giant.Attack();
@@ -77,7 +86,7 @@ public sealed class BlobSawTests : IDisposable
         Assert.True(MathF.Abs(p.X - TargetPoint.X) < 1e-3f && MathF.Abs(p.Z - TargetPoint.Z) < 1e-3f && p.Y >= TargetPoint.Y, $"blade at {p}");
 
         Frames(125); // rises away and is gone 2 s later
-        Assert.False(saw.IsAlive());
+        AssertGoneFromPlay(saw);
         Assert.Equal(1, log.Count("attack end"));
     }
 
@@ -121,10 +130,13 @@ public sealed class BlobSawTests : IDisposable
         Assert.Null(explosion.Transform.Parent);
         Assert.True(explosion.SceneObject.ActiveSelf);
         Frames(65);
-        Assert.False(saw.IsAlive());
-        Assert.True(explosion.IsAlive());
+        AssertGoneFromPlay(saw);
+        Assert.True(explosion.SceneObject.ActiveInHierarchy);
+        Assert.Null(explosion.Transform.Parent);
         Frames(420);
-        Assert.False(explosion.IsAlive());
+        // Played out, the explosion is back under its blade, hidden, for the blade's next life.
+        Assert.False(explosion.SceneObject.ActiveSelf);
+        Assert.Same(saw.Transform, explosion.Transform.Parent);
         Assert.Equal(1, log.Count("attack fail"));
         Assert.DoesNotContain("attack end", log.Entries);
     }
@@ -178,5 +190,58 @@ public sealed class BlobSawTests : IDisposable
 
         Assert.Equal(pos, saw.Transform.Position);
         Assert.DoesNotContain("attack end", log.Entries);
+    }
+
+    [Fact]
+    public void A_reused_blade_has_its_hit_points_timings_and_explosion_of_a_fresh_one()
+    {
+        // First life: shot down while rising, its explosion played out.
+        var first = Throw();
+        var visual = first.visualTF!;
+        var restPose = visual.LocalPosition;
+        Frames(30);
+        first.Damage(3);
+        Frames(480);
+        AssertGoneFromPlay(first);
+
+        var saw = Throw();
+        Assert.Same(first, saw);
+        Assert.Equal(1, giant.SawPool!.CreatedCount);
+        Assert.False(saw.IsShotDown);
+        Assert.Equal(0, saw.CurrentHealth);
+        Assert.True(saw.GetComponent<Collider>()!.Enabled);
+        Assert.Equal(Vector3.One, saw.Transform.LocalScale);
+        Assert.Equal(restPose, visual.LocalPosition);
+        Assert.False(saw.explosionVFX!.SceneObject.ActiveSelf);
+        Frames(1);
+        Assert.Equal(saw.healthMax, saw.CurrentHealth);
+
+        // The same flight as a fresh blade: over its spawn point at 1 s, landed at 3 s, at the player at 5 s.
+        Frames(59);
+        Assert.True(Vector3.Distance(SpawnPoint, saw.Transform.Position) < 1e-3f);
+        Assert.Equal(saw.height, visual.LocalPosition.Y, 3);
+        Frames(119);
+        Assert.True(visual.LocalPosition.Y > 1e-3f, "still in the air just before 3 s");
+        Frames(2);
+        Assert.Equal(0f, visual.LocalPosition.Y, 3);
+        Frames(117);
+        Assert.DoesNotContain("attack end", log.Entries);
+        Frames(4);
+        Assert.Equal(1, log.Count("attack end"));
+
+        // A second life that ends shot down shows its explosion again.
+        Frames(125);
+        AssertGoneFromPlay(saw);
+        saw = Throw();
+        Frames(1);
+        saw.Damage(1);
+        saw.Damage(1);
+        Assert.False(saw.IsShotDown);
+        saw.Damage(1);
+        Assert.True(saw.IsShotDown);
+        Assert.Equal(2, log.Count("attack fail"));
+        Assert.True(saw.explosionVFX!.SceneObject.ActiveInHierarchy);
+        Assert.Null(saw.explosionVFX.Transform.Parent);
+        Assert.Equal(1, giant.SawPool!.CreatedCount);
     }
 }

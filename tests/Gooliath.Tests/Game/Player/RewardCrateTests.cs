@@ -103,6 +103,54 @@ public sealed class RewardCrateTests : TweenFixture
         return controller;
     }
 
+    [Fact]
+    public void A_reused_crate_has_the_health_crossing_and_burst_of_a_fresh_one()
+    {
+        var controller = Controller(1000f, 1000f);
+        controller.rewardCrate!.floatDuration = 2f;
+        controller.Generate();
+        var first = SceneObject.FindFirst<RewardCrate>()!;
+        var burst = first.destroyVFX!;
+        var burstPose = burst.Transform.LocalPosition;
+        Step(1);
+        first.Damage(3);
+        Assert.Null(burst.Transform.Parent);
+        Step(51); // the burst plays out
+        Assert.Equal(0, LiveCrates());
+        Assert.Same(first.Transform, burst.Transform.Parent);
+        Assert.False(burst.ActiveSelf);
+
+        controller.Generate();
+        var crate = SceneObject.FindFirst<RewardCrate>()!;
+        Assert.Same(first, crate);
+        Assert.Equal(1, controller.CratePool!.CreatedCount);
+        Assert.Equal(Vector3.Zero, crate.Transform.Position);
+        Assert.Equal(burstPose, burst.Transform.LocalPosition);
+        Assert.False(burst.ActiveSelf);
+        Step(1);
+        Assert.Equal(crate.healthMax, crate.currentHealth);
+        Assert.Equal("3", crate.label!.Text);
+
+        // Unshot, it crosses in the same time and leaves without a grant.
+        Step(18);
+        Assert.Equal(1, LiveCrates());
+        Step(2);
+        Assert.Equal(0, LiveCrates());
+        Assert.Single(log.Grants);
+
+        // Shot down in a third life, it grants again and shows its burst again.
+        controller.Generate();
+        Step(1);
+        crate.Damage(1);
+        crate.Damage(1);
+        Assert.Single(log.Grants);
+        crate.Damage(1);
+        Assert.Equal(2, log.Grants.Count);
+        Assert.True(burst.ActiveInHierarchy);
+        Assert.Null(burst.Transform.Parent);
+        Assert.Equal(1, controller.CratePool.CreatedCount);
+    }
+
     private static int LiveCrates() => SceneObject.FindAll<RewardCrate>().Count;
 
     [Fact]
