@@ -241,11 +241,17 @@ public sealed class TweenLabel : Behaviour
         despawnOnComplete = true;
     }
 
+    [NotCloned] private WaitForSeconds? showWait, exitWait;
+
     /// <inheritdoc />
     protected override void Start() => SaveOrigin(force: false);
 
     /// <inheritdoc />
     protected override void OnEnable() => StartRoutine(Play());
+
+    // A reused label waits the same times again: keep the waits instead of making new ones per show.
+    private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
+        => cached is { } wait && wait.Seconds == seconds ? wait : cached = new WaitForSeconds(seconds);
 
     private void SaveOrigin(bool force)
     {
@@ -265,9 +271,9 @@ public sealed class TweenLabel : Behaviour
         // A label spawned during a frame has its first frame only in the next one; its origin is needed now.
         SaveOrigin(force: false);
         Enter();
-        yield return new WaitForSeconds(enterTime + showTime);
+        yield return Wait(ref showWait, enterTime + showTime);
         Exit();
-        yield return new WaitForSeconds(exitTime);
+        yield return Wait(ref exitWait, exitTime);
         if (destroyOnComplete) SceneObject.Destroy(SceneObject);
         else if (despawnOnComplete)
         {
