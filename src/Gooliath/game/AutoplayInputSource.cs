@@ -239,7 +239,8 @@ public sealed class AutoplayInputSource : IInputSource
         for (int i = tracked.Count - 1; i >= 0; i--)
         {
             var entry = tracked[i];
-            if (!entry.Saw.IsAlive())
+            // A saw back in its pool is gone from play; when it is thrown again it starts a new life.
+            if (!entry.Saw.IsAlive() || !entry.Saw.SceneObject.ActiveInHierarchy)
             {
                 tracked.RemoveAt(i);
                 continue;
@@ -250,7 +251,7 @@ public sealed class AutoplayInputSource : IInputSource
         for (int i = 0; i < saws.Count; i++)
         {
             var saw = saws[i];
-            if (!IsTracked(saw)) tracked.Add(new TrackedSaw { Saw = saw, Age = 0f });
+            if (saw.SceneObject.ActiveInHierarchy && !IsTracked(saw)) tracked.Add(new TrackedSaw { Saw = saw, Age = 0f });
         }
     }
 
