@@ -180,13 +180,19 @@ public sealed class OverlapProbeTests : IDisposable
             sphere.Overlap(i % 2 == 0 ? 1f : 5f);
             box.Overlap();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        // The runtime itself can allocate on this thread now and then (a method moving to its optimised code), so
+        // the best of three rounds is taken: a query that allocates would show in every round.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            sphere.Overlap(i % 2 == 0 ? 1f : 5f);
-            box.Overlap();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 500; i++)
+            {
+                sphere.Overlap(i % 2 == 0 ? 1f : 5f);
+                box.Overlap();
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         engine.Step(Step);
 
         Assert.Equal(0L, allocated);
