@@ -20,6 +20,9 @@ public sealed class DesktopApp
 
     private const string Prefix = "gooliath: ";
 
+    /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
+    public const float CaptureFrameTime = 1f / 60f;
+
     private readonly Func<SceneBuildList> createBuild;
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
@@ -156,7 +159,9 @@ public sealed class DesktopApp
         bool saved = false;
         while (!window.CloseRequested)
         {
-            engine.Step(Raylib.GetFrameTime());
+            // A run of a set number of frames is a capture: each frame is a sixtieth of a second of game time, so the
+            // same command shows the same moment however fast the machine draws.
+            engine.Step(options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameTime);
             audio?.Update();
             window.ApplyTargetFrameRate();
             frame++;

@@ -10,7 +10,8 @@ public sealed record DesktopOptions
         """
         Usage: gooliath [options]
 
-          --frames N          quit after N frames (N a positive integer)
+          --frames N          quit after N frames (N a positive integer); each frame
+                              then advances the game by 1/60 s, so captures repeat
           --screenshot PATH   save the last frame as a PNG image at PATH (a .png file)
           --settings PATH     keep progress in the settings file at PATH
                               (default: $GOOLIATH_SETTINGS, else the user's data folder)

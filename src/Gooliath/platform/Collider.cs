@@ -76,6 +76,12 @@ public abstract class Collider : Behaviour
         base.EngineDisable();
     }
 
+    internal override void EngineDestroy()
+    {
+        SceneObject.Engine.PhysicsWorld.ForgetCollider(this);
+        base.EngineDestroy();
+    }
+
     /// <summary>Registers the collider's shape with <paramref name="body"/>.</summary>
     internal void AttachTo(PhysicsBody body)
     {

@@ -270,9 +270,10 @@ public sealed class RayCastTests : IDisposable
         }
         Casts();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) Casts();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 500; i++) Casts();
+        });
 
         Assert.Equal(0L, allocated);
         multi.Cast(Vector3.Zero, Vector3.UnitX);

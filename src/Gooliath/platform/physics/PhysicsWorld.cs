@@ -19,6 +19,10 @@ internal sealed class PhysicsWorld : IDisposable
 
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> scratch = new();
+
+    // The standalone bodies of switched-off colliders, kept shapeless in the world: a collider that comes back
+    // (a pooled object spawned again) takes its own body back instead of making a new one.
+    private readonly Dictionary<Collider, PhysicsBody> parked = new();
     private readonly PhysicsContactFilter contactFilter = new();
     private World? world;
     private Vector3 gravity = DefaultGravity;
@@ -79,12 +83,14 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (disposed || collider.Body is not null) return;
         var owner = FindOwner(collider);
+        bool wasParked = parked.Remove(collider, out var own);
         if (owner?.Body is { } body)
         {
+            if (wasParked) RemoveFromWorld(own!);
             body.Attach(collider);
             return;
         }
-        var own = new PhysicsBody(EnsureWorld(), collider.Transform, null);
+        own = wasParked ? own! : new PhysicsBody(EnsureWorld(), collider.Transform, null);
         bodies.Add(own);
         own.Attach(collider);
     }
@@ -99,7 +105,19 @@ internal sealed class PhysicsWorld : IDisposable
             return;
         }
         body.Detach(collider);
-        if (body.Rigidbody is null) RemoveBody(body);
+        if (body.Rigidbody is not null) return;
+        if (body.Colliders.Count == 0 && body.Transform == collider.Transform && !collider.IsDestroyed)
+        {
+            bodies.Remove(body);
+            parked[collider] = body;
+        }
+        else RemoveBody(body);
+    }
+
+    /// <summary>Lets go of the body kept for a collider that is switched off for good.</summary>
+    public void ForgetCollider(Collider collider)
+    {
+        if (parked.Remove(collider, out var body) && !disposed) RemoveFromWorld(body);
     }
 
     public void AddRigidbody(Rigidbody rigidbody)
@@ -155,6 +173,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed) return;
         disposed = true;
         bodies.Clear();
+        parked.Clear();
         world?.Dispose();
         world = null;
     }
@@ -185,6 +204,11 @@ internal sealed class PhysicsWorld : IDisposable
     private void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body);
+        RemoveFromWorld(body);
+    }
+
+    private void RemoveFromWorld(PhysicsBody body)
+    {
         if (world is not null && body.Jitter.IsValid) world.Remove(body.Jitter);
     }
 
