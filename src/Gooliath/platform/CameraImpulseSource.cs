@@ -60,10 +60,5 @@ public sealed class CameraImpulseSource
     /// <returns>How many listeners took the shake (0 when none is enabled or no engine runs).</returns>
     public int GenerateImpulse() => CameraImpulseListener.Broadcast(this);
 
-    private static float Check(float value, string member)
-    {
-        if (!(value >= 0f) || float.IsInfinity(value))
-            throw new ArgumentOutOfRangeException(member, value, $"{nameof(CameraImpulseSource)}.{member} must be a finite number of at least 0.");
-        return value;
-    }
+    private static float Check(float value, string member) => ValueChecks.NonNegative(value, nameof(CameraImpulseSource), member);
 }

@@ -67,7 +67,7 @@ public static class LevelScene
         BuildPlayer(truck, crosshair, startAnchor, endAnchor);
         BuildGiant(spec, templates);
         BuildCrates(spec, templates);
-        BuildFeedback(truck);
+        BuildFeedback(truck, templates);
     }
 
     private static void BuildCameras(LevelSpec spec)
@@ -258,9 +258,8 @@ public static class LevelScene
         controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));
     }
 
-    private static void BuildFeedback(TruckTemplate.Built truck)
+    private static void BuildFeedback(TruckTemplate.Built truck, Transform templates)
     {
-        var templates = new SceneObject("Feedback Templates", active: false).Transform;
         var trailObj = Parts.Node(templates, "Bullet Trail");
         var line = trailObj.AddComponent<Line>();
         line.Thickness = 0.12f;

@@ -48,10 +48,5 @@ public sealed class FramingTransposer : Behaviour
         return Vector3.Lerp(current, desired, share);
     }
 
-    private static float Check(float value, string member)
-    {
-        if (!(value >= 0f) || float.IsInfinity(value))
-            throw new ArgumentOutOfRangeException(member, value, $"{nameof(FramingTransposer)}.{member} must be a finite number of at least 0.");
-        return value;
-    }
+    private static float Check(float value, string member) => ValueChecks.NonNegative(value, nameof(FramingTransposer), member);
 }

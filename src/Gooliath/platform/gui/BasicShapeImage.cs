@@ -19,7 +19,7 @@ public sealed class BasicShapeImage : ShapeImageBase
     public float CircleRadius
     {
         get => circleRadius;
-        set => circleRadius = GuiChecks.Length(value, nameof(BasicShapeImage), nameof(CircleRadius));
+        set => circleRadius = ValueChecks.NonNegative(value, nameof(BasicShapeImage), nameof(CircleRadius));
     }
 
     /// <summary>Whether the circle is the largest that fits the rect; true by default.</summary>
@@ -30,7 +30,7 @@ public sealed class BasicShapeImage : ShapeImageBase
     public float TriangleCornerRadius
     {
         get => triangleCornerRadius;
-        set => triangleCornerRadius = GuiChecks.Length(value, nameof(BasicShapeImage), nameof(TriangleCornerRadius));
+        set => triangleCornerRadius = ValueChecks.NonNegative(value, nameof(BasicShapeImage), nameof(TriangleCornerRadius));
     }
 
     /// <summary>The rounding of every corner of the rectangle; 0 by default.</summary>
@@ -38,7 +38,7 @@ public sealed class BasicShapeImage : ShapeImageBase
     public float RectangleCornerRadius
     {
         get => rectangleCornerRadius;
-        set => rectangleCornerRadius = GuiChecks.Length(value, nameof(BasicShapeImage), nameof(RectangleCornerRadius));
+        set => rectangleCornerRadius = ValueChecks.NonNegative(value, nameof(BasicShapeImage), nameof(RectangleCornerRadius));
     }
 
     /// <summary>The rounding of the n-star polygon's outer corners; 0 by default.</summary>
@@ -46,7 +46,7 @@ public sealed class BasicShapeImage : ShapeImageBase
     public float NStarCornerRadius
     {
         get => nStarCornerRadius;
-        set => nStarCornerRadius = GuiChecks.Length(value, nameof(BasicShapeImage), nameof(NStarCornerRadius));
+        set => nStarCornerRadius = ValueChecks.NonNegative(value, nameof(BasicShapeImage), nameof(NStarCornerRadius));
     }
 
     /// <summary>The n-star polygon's number of corners, 3 or more; 5 by default.</summary>

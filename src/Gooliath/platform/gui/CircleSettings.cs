@@ -9,7 +9,7 @@ public struct CircleSettings
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="radius"/> is negative or not finite.</exception>
     public CircleSettings(float radius, bool fitToRect)
     {
-        this.radius = GuiChecks.Length(radius, nameof(CircleSettings), nameof(Radius));
+        this.radius = ValueChecks.NonNegative(radius, nameof(CircleSettings), nameof(Radius));
         FitToRect = fitToRect;
     }
 
@@ -18,7 +18,7 @@ public struct CircleSettings
     public float Radius
     {
         readonly get => radius;
-        set => radius = GuiChecks.Length(value, nameof(CircleSettings), nameof(Radius));
+        set => radius = ValueChecks.NonNegative(value, nameof(CircleSettings), nameof(Radius));
     }
 
     /// <summary>Whether the circle is the largest that fits the rect (half its shorter side), ignoring <see cref="Radius"/>.</summary>

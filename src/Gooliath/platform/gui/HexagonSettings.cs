@@ -68,5 +68,5 @@ public struct HexagonSettings
     public readonly HexagonSettings WithTipRadius(float radius) =>
         new(topLeft, topRight, bottomRight, bottomLeft, leftTipSize, rightTipSize, radius, radius);
 
-    private static float Check(float value, string member) => GuiChecks.Length(value, nameof(HexagonSettings), member);
+    private static float Check(float value, string member) => ValueChecks.NonNegative(value, nameof(HexagonSettings), member);
 }

@@ -23,7 +23,7 @@ public struct NStarPolygonSettings
     {
         sidesAboveMinimum = CheckSides(sideCount) - MinSideCount;
         this.inset = CheckInset(inset);
-        this.cornerRadius = GuiChecks.Length(cornerRadius, nameof(NStarPolygonSettings), nameof(CornerRadius));
+        this.cornerRadius = ValueChecks.NonNegative(cornerRadius, nameof(NStarPolygonSettings), nameof(CornerRadius));
         this.offset = CheckOffset(offset);
     }
 
@@ -50,7 +50,7 @@ public struct NStarPolygonSettings
     public float CornerRadius
     {
         readonly get => cornerRadius;
-        set => cornerRadius = GuiChecks.Length(value, nameof(NStarPolygonSettings), nameof(CornerRadius));
+        set => cornerRadius = ValueChecks.NonNegative(value, nameof(NStarPolygonSettings), nameof(CornerRadius));
     }
 
     /// <summary>How far the polygon's centre sits from the rect's centre, in canvas units.</summary>

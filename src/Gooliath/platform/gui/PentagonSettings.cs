@@ -45,5 +45,5 @@ public struct PentagonSettings
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="radius"/> is negative or not finite.</exception>
     public readonly PentagonSettings WithCornerRadius(float radius) => new(radius, radius, radius, radius, tipRadius, tipSize);
 
-    private static float Check(float value, string member) => GuiChecks.Length(value, nameof(PentagonSettings), member);
+    private static float Check(float value, string member) => ValueChecks.NonNegative(value, nameof(PentagonSettings), member);
 }

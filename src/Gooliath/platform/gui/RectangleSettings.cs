@@ -9,27 +9,27 @@ public struct RectangleSettings
     /// <exception cref="ArgumentOutOfRangeException">A radius is negative or not finite.</exception>
     public RectangleSettings(float topLeft, float topRight, float bottomRight, float bottomLeft)
     {
-        this.topLeft = GuiChecks.Length(topLeft, nameof(RectangleSettings), nameof(TopLeftRadius));
-        this.topRight = GuiChecks.Length(topRight, nameof(RectangleSettings), nameof(TopRightRadius));
-        this.bottomRight = GuiChecks.Length(bottomRight, nameof(RectangleSettings), nameof(BottomRightRadius));
-        this.bottomLeft = GuiChecks.Length(bottomLeft, nameof(RectangleSettings), nameof(BottomLeftRadius));
+        this.topLeft = ValueChecks.NonNegative(topLeft, nameof(RectangleSettings), nameof(TopLeftRadius));
+        this.topRight = ValueChecks.NonNegative(topRight, nameof(RectangleSettings), nameof(TopRightRadius));
+        this.bottomRight = ValueChecks.NonNegative(bottomRight, nameof(RectangleSettings), nameof(BottomRightRadius));
+        this.bottomLeft = ValueChecks.NonNegative(bottomLeft, nameof(RectangleSettings), nameof(BottomLeftRadius));
     }
 
     /// <summary>The rounding of the upper-left corner.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Set to a negative or non-finite value.</exception>
-    public float TopLeftRadius { readonly get => topLeft; set => topLeft = GuiChecks.Length(value, nameof(RectangleSettings), nameof(TopLeftRadius)); }
+    public float TopLeftRadius { readonly get => topLeft; set => topLeft = ValueChecks.NonNegative(value, nameof(RectangleSettings), nameof(TopLeftRadius)); }
 
     /// <summary>The rounding of the upper-right corner.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Set to a negative or non-finite value.</exception>
-    public float TopRightRadius { readonly get => topRight; set => topRight = GuiChecks.Length(value, nameof(RectangleSettings), nameof(TopRightRadius)); }
+    public float TopRightRadius { readonly get => topRight; set => topRight = ValueChecks.NonNegative(value, nameof(RectangleSettings), nameof(TopRightRadius)); }
 
     /// <summary>The rounding of the lower-right corner.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Set to a negative or non-finite value.</exception>
-    public float BottomRightRadius { readonly get => bottomRight; set => bottomRight = GuiChecks.Length(value, nameof(RectangleSettings), nameof(BottomRightRadius)); }
+    public float BottomRightRadius { readonly get => bottomRight; set => bottomRight = ValueChecks.NonNegative(value, nameof(RectangleSettings), nameof(BottomRightRadius)); }
 
     /// <summary>The rounding of the lower-left corner.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Set to a negative or non-finite value.</exception>
-    public float BottomLeftRadius { readonly get => bottomLeft; set => bottomLeft = GuiChecks.Length(value, nameof(RectangleSettings), nameof(BottomLeftRadius)); }
+    public float BottomLeftRadius { readonly get => bottomLeft; set => bottomLeft = ValueChecks.NonNegative(value, nameof(RectangleSettings), nameof(BottomLeftRadius)); }
 
     /// <summary>A copy with every corner rounded by <paramref name="radius"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="radius"/> is negative or not finite.</exception>

@@ -46,6 +46,6 @@ public sealed class ShapeImage : ShapeImageBase
     public float GradientRotation
     {
         get => gradientRotation;
-        set => gradientRotation = GuiChecks.Finite(value, nameof(ShapeImage), nameof(GradientRotation));
+        set => gradientRotation = ValueChecks.Finite(value, nameof(ShapeImage), nameof(GradientRotation));
     }
 }

@@ -28,7 +28,7 @@ public abstract class ShapeImageBase : Graphic
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = GuiChecks.Fraction(value);
+        set => fillAmount = ValueChecks.Fraction(value);
     }
 
     /// <summary>How a partial fill is shown, measured across the rect; horizontal by default.</summary>
@@ -48,7 +48,7 @@ public abstract class ShapeImageBase : Graphic
     public float OutlineWidth
     {
         get => outlineWidth;
-        set => outlineWidth = GuiChecks.Length(value, GetType().Name, nameof(OutlineWidth));
+        set => outlineWidth = ValueChecks.NonNegative(value, GetType().Name, nameof(OutlineWidth));
     }
 
     /// <summary>0 fills the shape; above 0 only a band of this width inside the edge is drawn. 0 by default.</summary>
@@ -56,7 +56,7 @@ public abstract class ShapeImageBase : Graphic
     public float StrokeWidth
     {
         get => strokeWidth;
-        set => strokeWidth = GuiChecks.Length(value, GetType().Name, nameof(StrokeWidth));
+        set => strokeWidth = ValueChecks.NonNegative(value, GetType().Name, nameof(StrokeWidth));
     }
 
     /// <summary>How far in from the edge the shape fades from nothing to full: its edge softness. 1 by default;
@@ -65,7 +65,7 @@ public abstract class ShapeImageBase : Graphic
     public float FallOffDistance
     {
         get => fallOffDistance;
-        set => fallOffDistance = GuiChecks.Length(value, GetType().Name, nameof(FallOffDistance));
+        set => fallOffDistance = ValueChecks.NonNegative(value, GetType().Name, nameof(FallOffDistance));
     }
 
     /// <summary>The shape's turn inside its rect in degrees, counter-clockwise; the rect and the fill do not turn. 0 by default.</summary>
@@ -73,6 +73,6 @@ public abstract class ShapeImageBase : Graphic
     public float ShapeRotation
     {
         get => shapeRotation;
-        set => shapeRotation = GuiChecks.Finite(value, GetType().Name, nameof(ShapeRotation));
+        set => shapeRotation = ValueChecks.Finite(value, GetType().Name, nameof(ShapeRotation));
     }
 }

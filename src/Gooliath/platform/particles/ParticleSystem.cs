@@ -195,8 +195,6 @@ public sealed class ParticleSystem : Behaviour
     /// Valid until the next change to the system.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
-    /// <summary>Where particles leave from and along: the object's position and forward axis.</summary>
-    public (Vector3 Origin, Vector3 Direction) Emitter => (Transform.Position, Transform.Forward);
 
     /// <summary>The world velocity of <paramref name="particle"/>, one of <see cref="Particles"/> (in local space,
     /// relative to the object, turned with it).</summary>

@@ -13,13 +13,9 @@ public abstract class ShapeRenderer : Behaviour, IColorTarget
 
     /// <summary>Validates a size-like setting: finite and not negative.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is negative, NaN or infinite.</exception>
-    protected float NonNegative(float value, string member) =>
-        value >= 0f && float.IsFinite(value) ? value
-            : throw new ArgumentOutOfRangeException(member, value, $"{GetType().Name}.{member} must be a finite number of at least 0.");
+    protected float NonNegative(float value, string member) => ValueChecks.NonNegative(value, GetType().Name, member);
 
     /// <summary>Validates a setting that may take any finite value.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is NaN or infinite.</exception>
-    protected float Finite(float value, string member) =>
-        float.IsFinite(value) ? value
-            : throw new ArgumentOutOfRangeException(member, value, $"{GetType().Name}.{member} must be a finite number.");
+    protected float Finite(float value, string member) => ValueChecks.Finite(value, GetType().Name, member);
 }
