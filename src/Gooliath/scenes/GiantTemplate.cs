@@ -37,9 +37,10 @@ public static partial class GiantTemplate
 
     /// <summary>Builds a giant standing at <paramref name="position"/>. With a saw template it throws saws once the
     /// level starts; <paramref name="presets"/> colours it (the built-in schemes when null). A level makes its giant
-    /// tougher or bigger with <paramref name="hitPointScale"/> and <paramref name="sizeScale"/>.</summary>
+    /// tougher or bigger with <paramref name="hitPointScale"/> and <paramref name="sizeScale"/>, and sets how far a
+    /// knocked-off ball flies with <paramref name="ballDrag"/> (per second; <see cref="BallDrag"/> when not given).</summary>
     public static BlobGiant Build(Vector3 position, BlobWeaponSaw? sawTemplate = null, BlobColorPreset[]? presets = null,
-        float startPosZ = 45f, float endPosZ = 22f, float hitPointScale = 1f, float sizeScale = 1f)
+        float startPosZ = 45f, float endPosZ = 22f, float hitPointScale = 1f, float sizeScale = 1f, float ballDrag = BallDrag)
     {
         if (!(hitPointScale > 0f) || !(sizeScale > 0f))
             throw new ArgumentOutOfRangeException(nameof(hitPointScale), $"{nameof(GiantTemplate)}.{nameof(Build)}: the hit point and size scales must be positive.");
@@ -79,7 +80,7 @@ public static partial class GiantTemplate
                 AttachedHP = Math.Max(1, (int)MathF.Round(spec.AttachedHP * hitPointScale)),
                 UnattachedHP = Math.Max(1, (int)MathF.Round(spec.UnattachedHP * hitPointScale)),
             };
-            AssignSlot(body, spec.Name, AddSlot(slots.Transform, rig[spec.Node], scaled));
+            AssignSlot(body, spec.Name, AddSlot(slots.Transform, rig[spec.Node], scaled, ballDrag));
         }
 
         var colors = root.AddComponent<BlobColorManager>();
@@ -134,7 +135,7 @@ public static partial class GiantTemplate
         return obj.Transform;
     }
 
-    private static BlobLimbSlot AddSlot(Transform container, Transform bone, SlotSpec spec)
+    private static BlobLimbSlot AddSlot(Transform container, Transform bone, SlotSpec spec, float ballDrag)
     {
         var anchor = new SceneObject(spec.Name + " Anchor");
         anchor.Transform.SetParent(bone, false);
@@ -152,12 +153,13 @@ public static partial class GiantTemplate
         slot.maxAttachedHP = spec.AttachedHP;
         slot.maxUnattachedHP = spec.UnattachedHP;
         slot.color = Color.White;
-        AddBall(slotObj.Transform, spec.Name, spec.Size);
+        AddBall(slotObj.Transform, spec.Name, spec.Size, ballDrag);
         return slot;
     }
 
-    /// <summary>Builds one attached ball under <paramref name="slot"/>: frozen body, collider, sphere entry, flicker.</summary>
-    public static BlobBall AddBall(Transform slot, string name, float size)
+    /// <summary>Builds one attached ball under <paramref name="slot"/>: frozen body (with <paramref name="drag"/> per second
+    /// once it is knocked off), collider, sphere entry, flicker.</summary>
+    public static BlobBall AddBall(Transform slot, string name, float size, float drag = BallDrag)
     {
         var obj = new SceneObject(name + " Ball") { Layer = BallLayer };
         obj.Transform.SetParent(slot, false);
@@ -165,7 +167,7 @@ public static partial class GiantTemplate
         var rb = obj.AddComponent<Rigidbody>();
         rb.Constraints = RigidbodyConstraints.FreezeAll;
         rb.Mass = size;
-        rb.Drag = BallDrag;
+        rb.Drag = drag;
         rb.AngularDrag = 2f;
         // A ball's collider matches its drawn radius, which the metaball field takes from the local scale.
         obj.AddComponent<SphereCollider>().Radius = 1f;

@@ -212,15 +212,13 @@ public static class LevelScene
     {
         var saw = SawBladeTemplate.Build(templates);
         saw.SceneObject.Layer = SawLayer;
+        // The level's camera sits just behind the truck, so a ball flung at it must stop well short, near the giant,
+        // wherever the giant stands; with the template's drag it would fly under the camera and out of view.
         var giant = GiantTemplate.Build(new Vector3(0f, 0f, GiantStartZ), saw, spec.Presets,
-            hitPointScale: spec.HitPointScale, sizeScale: spec.SizeScale);
+            hitPointScale: spec.HitPointScale, sizeScale: spec.SizeScale, ballDrag: KnockedOffBallDrag);
         giant.attackGapRange = spec.AttackGap;
         // Made with the level, enough for every blade alive at once at the shortest gap, so no throw clones in play.
         giant.PrewarmSaws(PoolSize(BlobWeaponSaw.LifeTime, spec.AttackGap.X));
-        // The level's camera sits just behind the truck, so a ball flung at it must stop well short, near the giant,
-        // wherever the giant stands; with the template's drag it would fly under the camera and out of view.
-        foreach (var ball in giant.GetComponentsInChildren<BlobBall>(includeInactive: true))
-            if (ball.GetComponent<Rigidbody>() is { } body) body.Drag = KnockedOffBallDrag;
     }
 
     private static int PoolSize(float lifeTime, float shortestGap)
