@@ -75,12 +75,25 @@ public abstract class Behaviour : Component
     /// <see cref="WaitForEndOfFrame"/>, <see cref="WaitUntil"/>, another <see cref="Routine"/> or a nested enumerator.
     /// It stops when the behaviour is disabled or destroyed.</summary>
     /// <exception cref="InvalidOperationException">The behaviour is not enabled and active.</exception>
-    public Routine StartRoutine(IEnumerator body)
+    public Routine StartRoutine(IEnumerator body) => StartRoutine(body, null);
+
+    /// <summary>As <see cref="StartRoutine(IEnumerator)"/>, but runs <paramref name="body"/> on <paramref name="reuse"/>
+    /// when that is a finished routine of this behaviour which the engine has let go of, so a behaviour that plays the
+    /// same routine again and again (with a resettable body) allocates nothing per play. Otherwise a new routine is
+    /// made. An old handle to <paramref name="reuse"/> then stands for the new run.</summary>
+    /// <exception cref="InvalidOperationException">The behaviour is not enabled and active.</exception>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!IsRunning)
             throw new InvalidOperationException($"Behaviour.StartRoutine on {this}: a routine can only start while the behaviour is enabled and active.");
-        var routine = new Routine(this, body);
+        Routine routine;
+        if (reuse is not null && reuse.CanRestartFor(this))
+        {
+            reuse.Restart(body);
+            routine = reuse;
+        }
+        else routine = new Routine(this, body);
         (routines ??= new List<Routine>()).Add(routine);
         SceneObject.Engine.Routines.Start(routine);
         return routine;

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Gooliath.Platform;
 
 /// <summary>
-/// A running routine started by <see cref="Behaviour.StartRoutine"/>: an enumerator resumed by the engine
+/// A running routine started by <see cref="Behaviour.StartRoutine(System.Collections.IEnumerator)"/>: an enumerator resumed by the engine
 /// after the per-frame ticks (or at the end of the frame) as its yielded waits ask.
 /// </summary>
 public sealed class Routine
@@ -21,6 +21,22 @@ public sealed class Routine
     {
         Owner = owner;
         stack.Push(body);
+    }
+
+    /// <summary>Whether the runner still holds this routine in one of its lists, done or not.</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>Whether this finished routine may run <paramref name="owner"/>'s next body: the runner has let go of it.</summary>
+    internal bool CanRestartFor(Behaviour owner) => IsDone && !Queued && Owner == owner;
+
+    internal void Restart(IEnumerator body)
+    {
+        stack.Clear();
+        stack.Push(body);
+        wait = WaitKind.None;
+        condition = null;
+        awaited = null;
+        IsDone = false;
     }
 
     /// <summary>The behaviour that runs this routine.</summary>

@@ -27,7 +27,15 @@ internal sealed class RoutineRunner
             r.Advance(clock);
             if (r.WaitsForEndOfFrame) endOfFrame.Add(r);
         }
-        framePhase.RemoveAll(static r => r.IsDone || r.WaitsForEndOfFrame);
+        // Compact by hand: a routine let go here must be marked so, or its owner could not reuse it.
+        int kept = 0;
+        for (int i = 0; i < framePhase.Count; i++)
+        {
+            var r = framePhase[i];
+            if (r.IsDone) r.Queued = false;
+            else if (!r.WaitsForEndOfFrame) framePhase[kept++] = r;
+        }
+        framePhase.RemoveRange(kept, framePhase.Count - kept);
     }
 
     public void RunEndOfFrame()
@@ -35,6 +43,7 @@ internal sealed class RoutineRunner
         (endOfFrame, endOfFrameScratch) = (endOfFrameScratch, endOfFrame);
         foreach (var r in endOfFrameScratch)
         {
+            r.Queued = false;
             if (r.IsDone) continue;
             r.Advance(clock);
             Park(r);
@@ -44,6 +53,8 @@ internal sealed class RoutineRunner
 
     public void Clear()
     {
+        foreach (var r in framePhase) r.Queued = false;
+        foreach (var r in endOfFrame) r.Queued = false;
         framePhase.Clear();
         endOfFrame.Clear();
     }
@@ -51,6 +62,7 @@ internal sealed class RoutineRunner
     private void Park(Routine r)
     {
         if (r.IsDone) return;
+        r.Queued = true;
         if (r.WaitsForEndOfFrame) endOfFrame.Add(r);
         else framePhase.Add(r);
     }

@@ -242,12 +242,19 @@ public sealed class TweenLabel : Behaviour
     }
 
     [NotCloned] private WaitForSeconds? showWait, exitWait;
+    // A pooled label shows again and again: one resettable body and its routine serve every show.
+    [NotCloned] private PlaySteps? play;
+    [NotCloned] private Routine? playRoutine;
 
     /// <inheritdoc />
     protected override void Start() => SaveOrigin(force: false);
 
     /// <inheritdoc />
-    protected override void OnEnable() => StartRoutine(Play());
+    protected override void OnEnable()
+    {
+        Tweens.Cancel(SceneObject);
+        playRoutine = StartRoutine((play ??= new PlaySteps(this)).Restart(), playRoutine);
+    }
 
     // A reused label waits the same times again: keep the waits instead of making new ones per show.
     private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
@@ -264,16 +271,51 @@ public sealed class TweenLabel : Behaviour
         if (exitTime <= 0f) exitTime = DEFAULT_EXIT_TIME;
     }
 
-    private IEnumerator Play()
+    /// <summary>The show, step by step: wait for the end of the enabling frame, enter, stay, exit, then leave.</summary>
+    private sealed class PlaySteps(TweenLabel label) : IEnumerator
     {
-        Tweens.Cancel(SceneObject);
-        yield return WaitForEndOfFrame.Instance;
-        // A label spawned during a frame has its first frame only in the next one; its origin is needed now.
-        SaveOrigin(force: false);
-        Enter();
-        yield return Wait(ref showWait, enterTime + showTime);
-        Exit();
-        yield return Wait(ref exitWait, exitTime);
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public PlaySteps Restart()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case 1:
+                    // A label spawned during a frame has its first frame only in the next one; its origin is needed now.
+                    label.SaveOrigin(force: false);
+                    label.Enter();
+                    Current = Wait(ref label.showWait, label.enterTime + label.showTime);
+                    return true;
+                case 2:
+                    label.Exit();
+                    Current = Wait(ref label.exitWait, label.exitTime);
+                    return true;
+                case 3:
+                    Current = null;
+                    label.Leave();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+    }
+
+    private void Leave()
+    {
         if (destroyOnComplete) SceneObject.Destroy(SceneObject);
         else if (despawnOnComplete)
         {

@@ -38,21 +38,23 @@ public static partial class GameUtil
     public static TweenDescr AutoSpinZ(Transform tf, float amount) => AutoSpin(tf, Vector3.UnitZ, amount);
 
     /// <summary>Turns <paramref name="tf"/> over 1 s (the engine's default ease) from its current world rotation to
-    /// the look rotation toward <paramref name="target"/>, with world up. Both rotations are fixed now: a target that
-    /// moves afterwards is not followed.</summary>
+    /// the look rotation toward <paramref name="target"/>, with world up, the short way round. The turn is fixed now:
+    /// a target that moves afterwards is not followed.</summary>
     public static TweenDescr TweenLookAt(Transform tf, Vector3 target)
     {
         var direction = MathEx.SafeNormalize(target - tf.Position);
-        var turn = new LookTurn(tf, tf.Rotation, MathEx.LookRotation(direction, Vector3.UnitY));
-        return Tweens.Value(tf.SceneObject, 0f, 1f, 1f).SetOnUpdate(static (v, state) => ((LookTurn)state!).Apply(v), turn);
+        var to = MathEx.LookRotation(direction, Vector3.UnitY);
+        // One turn about a fixed world axis takes the current rotation to the look rotation; the engine's own
+        // rotate-around kind plays it, so no state object is made per call.
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(tf.Rotation));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sine = axis.Length();
+        float degrees = 2f * MathF.Atan2(sine, delta.W) * (180f / MathF.PI);
+        axis = sine > 1e-6f ? axis / sine : Vector3.UnitY;
+        return tf.TweenRotateAround(axis, degrees, 1f);
     }
 
     private static TweenDescr AutoSpin(Transform tf, Vector3 axis, float amount)
         => SpinLocal(tf, axis, amount).SetEase(TweenEase.Linear).SetRepeat(-1);
-
-    private sealed class LookTurn(Transform tf, Quaternion from, Quaternion to)
-    {
-        // Quaternion.Lerp normalises and takes the short way round.
-        public void Apply(float v) => tf.Rotation = Quaternion.Lerp(from, to, v);
-    }
 }

@@ -338,4 +338,81 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains("Behaviour.StartRoutine", error.Message);
         Assert.Contains("h", error.Message);
     }
+
+    /// <summary>A body that can be played again: counts to <see cref="Steps"/>, one step a frame.</summary>
+    private sealed class Countdown : IEnumerator
+    {
+        public int Steps = 2;
+        public int Moves;
+        private int left;
+
+        public object? Current => null;
+
+        public Countdown Restart()
+        {
+            left = Steps;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Moves++;
+            return left-- > 0;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    private sealed class Quiet : Behaviour;
+
+    [Fact]
+    public void A_finished_routine_handed_back_runs_the_next_body_itself_and_a_warm_replay_allocates_nothing()
+    {
+        // The logging host writes a line a frame; this one is silent, so only the routine's own cost is measured.
+        SceneObject.Destroy(this.host.SceneObject);
+        var host = new SceneObject("quiet").AddComponent<Quiet>();
+        var body = new Countdown();
+        var first = host.StartRoutine(body.Restart(), null);
+        Run(4);
+        Assert.True(first.IsDone);
+
+        var second = host.StartRoutine(body.Restart(), first);
+        Assert.Same(first, second);
+        Assert.False(second.IsDone);
+        Run(4);
+        Assert.True(second.IsDone);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            host.StartRoutine(body.Restart(), second);
+            Run(4);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("still waiting in the engine")]
+    [InlineData("owned by another behaviour")]
+    [InlineData("still running")]
+    public void A_routine_that_cannot_be_reused_is_left_alone_and_a_new_one_runs_the_body(string why)
+    {
+        var other = new SceneObject("other").AddComponent<LoggingBehaviour>();
+        var old = new Countdown { Steps = 100 };
+        var body = new Countdown { Steps = 3 };
+        var previous = (why == "owned by another behaviour" ? other : host).StartRoutine(old.Restart());
+        Run(1);
+        // Stopped this frame, the routine still sits in the engine's list until the next frame's pass.
+        if (why == "still waiting in the engine") host.StopRoutine(previous);
+        if (why == "owned by another behaviour") Run(20);
+
+        var routine = host.StartRoutine(body.Restart(), previous);
+
+        Assert.NotSame(previous, routine);
+        Run(10);
+        // Started now, then a step a frame: a routine listed twice would have moved twice a frame and no further.
+        Assert.Equal(1 + 3, body.Moves);
+        Assert.True(routine.IsDone);
+        if (why == "still running") Assert.False(previous.IsDone);
+    }
 }

@@ -51,6 +51,28 @@ public sealed class LabelPoolTests : LabelFixture
     }
 
     [Fact]
+    public void Words_shown_again_and_again_from_the_pool_allocate_nothing_once_warm()
+    {
+        var labelPool = NewPool();
+        Step();
+        void Round()
+        {
+            LabelPool.Show(new Vector3(1f, 0f, 0f), "Nice");
+            LabelPool.Show(new Vector3(-1f, 0f, 0f), "Good");
+            StepSeconds(2f); // enter, stay, exit, back to the pool
+        }
+        for (int i = 0; i < 3; i++) Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, labelPool.pool!.CreatedCount);
+        Assert.Equal(0, labelPool.pool.SpawnedCount);
+    }
+
+    [Fact]
     public void Without_a_pool_the_static_calls_do_nothing()
     {
         Step();

@@ -90,4 +90,27 @@ public sealed class GameUtilSpinTests : IDisposable
         Run(1f);
         Assert.True(AngleBetween(Quaternion.Identity, tf.Rotation) < 0.01f);
     }
+
+    [Theory]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 170f, 20f)]
+    [InlineData(-60f, -150f, 0f)]
+    public void TweenLookAt_from_any_rotation_turns_the_short_way_and_ends_facing_the_target(float x, float y, float z)
+    {
+        var tf = new SceneObject("saw").Transform;
+        tf.Position = new Vector3(1f, 2f, 3f);
+        var start = MathEx.FromEuler(x, y, z);
+        tf.Rotation = start;
+        var target = new Vector3(-4f, 0f, 8f);
+        var end = MathEx.LookRotation(Vector3.Normalize(target - tf.Position), Vector3.UnitY);
+        GameUtil.TweenLookAt(tf, target);
+
+        // Halfway through an in-out ease the object is halfway along the shortest arc.
+        Run(0.5f);
+        float whole = AngleBetween(start, end);
+        Assert.InRange(AngleBetween(start, tf.Rotation), whole * 0.4f, whole * 0.6f);
+        Assert.InRange(AngleBetween(tf.Rotation, end), whole * 0.4f, whole * 0.6f);
+        Run(0.5f);
+        Assert.True(AngleBetween(end, tf.Rotation) < 0.01f);
+    }
 }

@@ -64,7 +64,7 @@ public sealed class EventBus
         => Find(EventKey.Of(evt))?.Contains(target, handler) == true;
 
     /// <summary>The number of handlers registered for <paramref name="evt"/>.</summary>
-    public int ListenerCount<TEvent>(TEvent evt) where TEvent : struct, Enum => Find(EventKey.Of(evt))?.Items.Length ?? 0;
+    public int ListenerCount<TEvent>(TEvent evt) where TEvent : struct, Enum => Find(EventKey.Of(evt))?.Count ?? 0;
 
     /// <summary>Calls every handler of <paramref name="evt"/> with no arguments.</summary>
     public void Dispatch<TEvent>(TEvent evt) where TEvent : struct, Enum
@@ -109,6 +109,19 @@ public sealed class EventBus
         return GetOrCreate(key).Add(new EventRegistration(target, handler, group, priority, interrupt));
     }
 
+    /// <summary>Registers as <see cref="Listen(EventKey, object, EventHandlerMethod, object?, int, bool)"/>, reusing the
+    /// caller's <paramref name="cached"/> registration from an earlier listen when no dispatch of the event is walking
+    /// (a walk that saw it removed must not see it come back), so a listener that comes and goes allocates nothing.</summary>
+    internal bool Listen(EventKey key, object target, EventHandlerMethod handler, int priority, bool interrupt, ref EventRegistration? cached)
+    {
+        var list = GetOrCreate(key);
+        var registration = cached;
+        if (registration is null || registration.Registered || list.IsWalked
+            || !ReferenceEquals(registration.Target, target) || !ReferenceEquals(registration.Handler, handler))
+            registration = cached = new EventRegistration(target, handler, null, priority, interrupt);
+        return list.Add(registration);
+    }
+
     internal bool Remove(EventKey key, object target, EventHandlerMethod handler)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -118,17 +131,17 @@ public sealed class EventBus
 
     private void Run(EventHandlerList? list, bool grouped, object? group, in EventArgList args)
     {
-        if (list is null) return;
-        var items = list.Items;
-        if (items.Length == 0) return;
+        if (list is null || list.Count == 0) return;
         if (depth >= MaxDepth)
             throw new InvalidOperationException(
                 $"EventBus.Dispatch: dispatches nest more than {MaxDepth} deep; a handler probably raises an event that leads back to itself.");
         depth++;
+        var items = list.BeginWalk(out int length);
         try
         {
-            foreach (var r in items)
+            for (int i = 0; i < length; i++)
             {
+                var r = items[i];
                 if (!r.Registered) continue;
                 if (grouped && !Equals(r.Group, group)) continue;
                 r.Handler.Invoke(r.Target, in args);
@@ -137,6 +150,7 @@ public sealed class EventBus
         }
         finally
         {
+            list.EndWalk();
             depth--;
         }
     }

@@ -19,6 +19,8 @@ public abstract class ListenerBehaviour : Behaviour
 {
     [NotCloned] private EventBus? bus;
     [NotCloned] private int busGeneration;
+    // One registration per declared handler, kept so that coming and going (a pooled object) allocates nothing.
+    [NotCloned] private EventRegistration?[]? registrations;
 
     /// <summary>Whether the handlers are heard only while the behaviour is enabled and active (true), or from
     /// creation to destruction (false). Read at each lifecycle step, so it should not change.</summary>
@@ -56,14 +58,20 @@ public abstract class ListenerBehaviour : Behaviour
         base.ResetForClone();
         bus = null;
         busGeneration = 0;
+        registrations = null;
     }
 
     private void StartListening()
     {
         if (IsListening) return;
         var events = SceneObject.Engine.Events;
-        foreach (var h in DeclaredHandlerTable.For(GetType()))
-            events.Listen(h.Key, this, h.Handler, null, h.Priority, h.Interrupt);
+        var handlers = DeclaredHandlerTable.For(GetType());
+        registrations ??= new EventRegistration?[handlers.Length];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            var h = handlers[i];
+            events.Listen(h.Key, this, h.Handler, h.Priority, h.Interrupt, ref registrations[i]);
+        }
         bus = events;
         busGeneration = events.Generation;
     }

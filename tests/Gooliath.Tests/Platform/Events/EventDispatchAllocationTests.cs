@@ -58,4 +58,26 @@ public sealed class EventDispatchAllocationTests : IDisposable
         Assert.All(counters, c => Assert.Equal(1200 * 3, c.Calls));
         Assert.Equal(1200 * 0.5f, counters[^1].Total, 1e-3f);
     }
+
+    [Fact]
+    public void Listeners_switched_off_and_on_between_dispatches_allocate_nothing_once_warm()
+    {
+        // What pooled objects that listen do on every despawn and spawn.
+        var counters = Enumerable.Range(0, 20).Select(i => new SceneObject($"pooled {i}").AddComponent<Counter>()).ToList();
+        void Cycle()
+        {
+            foreach (var c in counters) c.SceneObject.SetActive(false);
+            engine.Events.Dispatch(Signal.Pong);
+            foreach (var c in counters) c.SceneObject.SetActive(true);
+            engine.Events.Dispatch(Signal.Pong);
+        }
+
+        for (int i = 0; i < 20; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(counters, c => Assert.Equal(120, c.Calls));
+    }
 }

@@ -44,6 +44,23 @@ public sealed class ListenerBehaviourTests : IDisposable
         private void OnPong() => Log.Add("disabler pong");
     }
 
+    /// <summary>Switches <see cref="Other"/> off and on again the first time it hears Ping, before the other does.</summary>
+    public sealed class Flipper : ListenerBehaviour
+    {
+        public Hearer? Other;
+        private bool flipped;
+
+        [Listen(Signal.Ping, Priority = 5)]
+        private void OnPing()
+        {
+            Log.Add("flipper");
+            if (flipped) return;
+            flipped = true;
+            Other!.Enabled = false;
+            Other.Enabled = true;
+        }
+    }
+
     public sealed class PongWitness : ListenerBehaviour
     {
         [Listen(Signal.Pong, Priority = -5)]
@@ -184,6 +201,19 @@ public sealed class ListenerBehaviourTests : IDisposable
 
         disabler.Enabled = true;
         Assert.Equal(["disabler ping", "witness pong"], Ping());
+    }
+
+    [Fact]
+    public void A_listener_switched_off_and_on_by_an_earlier_handler_misses_that_dispatch_only()
+    {
+        var hearer = new SceneObject("hearer").AddComponent<Hearer>();
+        new SceneObject("flipper").AddComponent<Flipper>().Other = hearer;
+
+        // Removed during the walk, then back: like any addition, it counts from the next dispatch, and once.
+        Assert.Equal(["flipper"], Ping());
+        Assert.True(hearer.IsListening);
+        Assert.Equal(["flipper", "hearer"], Ping());
+        Assert.Equal(2, engine.Events.ListenerCount(Signal.Ping));
     }
 
     [Fact]
