@@ -278,6 +278,10 @@ public static class LevelScene
         blaster.gunMuzzleVFX = ParticlePresets.MuzzleFlash(blasterFlash);
         blaster.bulletTrail = trail;
         blaster.hitMuzzleVFX = splat;
+        // As many as can be out at once when every shot lands on a ball: no clone in the middle of a burst of fire.
+        int trails = PoolSize(BulletTrail.LifeTime, ShotInterval), splats = PoolSize(WeaponFeedback.SplatLife, ShotInterval);
+        gun.Prewarm(trails, splats);
+        blaster.Prewarm(trails, splats);
 
         ParticlePresets.SpeedWind(truck.Animation.speedyWindVFX!.SceneObject);
         ParticlePresets.Trail(truck.Animation.trailVFX!);

@@ -148,10 +148,11 @@ public sealed class LevelAllocationTests : IDisposable
         // Nothing new was cloned: every spawn came from an idle clone.
         Assert.Equal(sawsMade, sawPool.CreatedCount);
         Assert.Equal(cratesMade, cratePool.CreatedCount);
-        // Cloning a blade or crate per spawn cost over 300 B per frame at these gaps. What is left is the physics
-        // world taking a spawned collider back in (a new body per enable, ~0.7 KB) and the word's animation routine.
+        // Cloning a blade or crate per spawn cost over 300 B per frame at these gaps; a new physics body per enable,
+        // event registrations per spawn and a routine per word some tens more. What is left is the first life of a
+        // prewarmed clone: its collider's body and its first frame, about 5 KB once for the whole run.
         double perFrame = total / (double)frames;
-        Assert.True(perFrame < 32, $"{total} B over {frames} frames ({perFrame:F1} B per frame), in frames: " +
+        Assert.True(perFrame < 4, $"{total} B over {frames} frames ({perFrame:F1} B per frame), in frames: " +
             string.Join(", ", allocating.Take(8).Select(f => $"#{f.Frame} {f.Bytes} B")));
     }
 
@@ -195,12 +196,14 @@ public sealed class LevelAllocationTests : IDisposable
         Step(240); // long enough for every trail and splat in the air at once to have been made
 
         int hitsBefore = hits.Hits;
-        AllocatingFrames(600, out long total);
+        var allocating = AllocatingFrames(600, out long total);
 
         Assert.False(hits.Ended);
         Assert.True(hits.Hits - hitsBefore > 50, $"only {hits.Hits - hitsBefore} hits in 10 s of fire");
-        // A trail or splat cloned per hit would cost some hundreds of bytes per frame at this rate of fire.
+        // A trail or splat cloned per hit would cost some hundreds of bytes per frame at this rate of fire; the level
+        // makes as many as can be out at once, so even a burst of hits clones nothing.
         double perFrame = total / 600.0;
-        Assert.True(perFrame < 32, $"{perFrame:F0} B per frame while firing");
+        Assert.True(perFrame < 1, $"{perFrame:F1} B per frame while firing, in frames: " +
+            string.Join(", ", allocating.Take(8).Select(f => $"#{f.Frame} {f.Bytes} B")));
     }
 }

@@ -9,6 +9,9 @@ namespace Gooliath.Game;
 /// came from one, destroyed otherwise.</summary>
 public sealed class BulletTrail : Behaviour
 {
+    /// <summary>Seconds from the shot until the trail has faded and removes itself.</summary>
+    public const float LifeTime = 0.2f;
+
     /// <summary>The line, drawn in the trail's local space from its origin to its end point.</summary>
     public Line? line;
 
@@ -26,7 +29,7 @@ public sealed class BulletTrail : Behaviour
         if (!line.IsAlive()) return;
         var main = mainColor ??= line!.Color;
         line!.Color = main;
-        this.Tween(main, main.WithAlpha(0f)).SetDuration(0.2f)
+        this.Tween(main, main.WithAlpha(0f)).SetDuration(LifeTime)
             .SetOnUpdateColor(writeStart ??= WriteStart)
             .SetOnComplete(remove ??= Remove);
     }

@@ -26,6 +26,8 @@ public abstract class WeaponFeedback : ListenerBehaviour
 
     [NotCloned] private ObjectPool? trailPool;
     [NotCloned] private ObjectPool? splatPool;
+    // Heard, not read from the object's state: the blaster's object sits hidden (never started) until a fever.
+    [NotCloned] private bool inFever;
 
     /// <summary>Whether this gun answers hits during fever (the truck's blaster) or outside it (the player's gun).</summary>
     protected abstract bool AnswersInFever { get; }
@@ -33,16 +35,21 @@ public abstract class WeaponFeedback : ListenerBehaviour
     /// <inheritdoc />
     protected override bool ListenOnlyActive => false;
 
-    /// <inheritdoc />
-    protected override void Start() => Enabled = !AnswersInFever;
+    /// <summary>Makes <paramref name="trails"/> trails and <paramref name="splats"/> splats ahead of play, so the first
+    /// seconds of fire clone nothing; a missing template is skipped.</summary>
+    public void Prewarm(int trails, int splats)
+    {
+        if (bulletTrail.IsAlive()) Pool(ref trailPool, bulletTrail!.SceneObject, "Trails").Prewarm(trails);
+        if (hitMuzzleVFX.IsAlive()) Pool(ref splatPool, hitMuzzleVFX!.SceneObject, "Splats").Prewarm(splats);
+    }
 
     [Listen(GameEvent.PlayerFever)]
-    private void OnPlayerFever(bool state) => Enabled = AnswersInFever ? state : !state;
+    private void OnPlayerFever(bool state) => inFever = state;
 
     [Listen(GameEvent.PlayerHitOnPos)]
     private void HitOnPos(RaycastHit hit, BlobBall? ball)
     {
-        if (!Enabled) return;
+        if (!Enabled || inFever != AnswersInFever) return;
         gunMuzzleVFX?.Play();
         var muzzle = gunMuzzleVFX.IsAlive() ? gunMuzzleVFX!.Transform.Position : Transform.Position;
 

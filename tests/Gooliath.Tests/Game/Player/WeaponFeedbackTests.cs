@@ -13,7 +13,7 @@ namespace Gooliath.Tests.Game.Player;
 public sealed class WeaponFeedbackTests : TweenFixture
 {
     private readonly PlayerWeaponFeedback gun;
-    private readonly TruckWeaponFeedback blaster;
+    private TruckWeaponFeedback blaster;
 
     public WeaponFeedbackTests()
     {
@@ -61,9 +61,19 @@ public sealed class WeaponFeedbackTests : TweenFixture
     private static void Hit(Vector3 at, BlobBall? ball) =>
         GameUtil.Dispatch(null, GameEvent.PlayerHitOnPos, EventArgList.Of(new RaycastHit(at, Vector3.UnitY, 10f, null), EventValue.From(ball)));
 
-    [Fact]
-    public void Outside_fever_only_the_players_gun_answers_and_in_fever_only_the_truck_blaster()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Outside_fever_only_the_players_gun_answers_and_in_fever_only_the_truck_blaster(bool blasterHidden)
     {
+        // In the game the blaster is built, then hidden before its first frame until a fever shows it.
+        if (blasterHidden)
+        {
+            SceneObject.Destroy(blaster.SceneObject);
+            blaster = Feedback<TruckWeaponFeedback>(new Vector3(1f, 2f, 1f));
+            blaster.SceneObject.SetActive(false);
+            Step(1);
+        }
         Hit(new Vector3(0f, 2f, 10f), null);
         Assert.True(gun.gunMuzzleVFX!.IsPlaying);
         Assert.False(blaster.gunMuzzleVFX!.IsPlaying);
