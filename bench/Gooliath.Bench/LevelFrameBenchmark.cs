@@ -46,6 +46,10 @@ public class LevelFrameBenchmark
     {
         level = Level.Start(Firing, ShortGaps);
         Console.WriteLine($"// level in play: {level.Describe()}");
+        // The allocation column is rounded to whole bytes; this counts every byte of a minute of play.
+        const int MeasuredFrames = 3600;
+        long bytes = level.AllocatedOver(MeasuredFrames);
+        Console.WriteLine($"// allocated over {MeasuredFrames} frames: {bytes} B ({bytes / (double)MeasuredFrames:F2} B per frame)");
     }
 
     [GlobalCleanup]
@@ -140,6 +144,14 @@ public class LevelFrameBenchmark
         public string Describe() =>
             $"{Engine.ActiveScene.Name}, t={Time.TimeSinceStart:F0} s, saw attacks over {counter.Saws}, crates shot {counter.Crates}, " +
             $"hits {counter.Hits}, fevers {counter.Fevers}, ended {Ended}";
+
+        /// <summary>Steps <paramref name="frames"/> frames and returns the bytes this thread allocated meanwhile.</summary>
+        public long AllocatedOver(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) Engine.Step(Frame);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         /// <summary>Aims the drag at the middle of the giant's balls on screen and holds the finger down there.</summary>
         private void HoldOnGiant(List<BlobBall> balls)
