@@ -46,10 +46,9 @@ public class LevelFrameBenchmark
     {
         level = Level.Start(Firing, ShortGaps);
         Console.WriteLine($"// level in play: {level.Describe()}");
-        // The allocation column is rounded to whole bytes; this counts every byte of a minute of play.
-        const int MeasuredFrames = 3600;
-        long bytes = level.AllocatedOver(MeasuredFrames);
-        Console.WriteLine($"// allocated over {MeasuredFrames} frames: {bytes} B ({bytes / (double)MeasuredFrames:F2} B per frame)");
+        // The allocation column is rounded to whole bytes; this counts every byte of the level's next minute, while
+        // pooled clones still live their first lives.
+        Console.WriteLine($"// allocated in the first minute: {level.AllocationReport()}");
     }
 
     [GlobalCleanup]
@@ -57,6 +56,8 @@ public class LevelFrameBenchmark
     {
         // A level that ended during the run measured something else; say so rather than report a quiet frame.
         string state = level.Describe();
+        // And a minute after the whole run, when every clone has lived once.
+        Console.WriteLine($"// allocated in a minute after the run: {level.AllocationReport()}");
         level.Dispose();
         if (level.Ended) throw new InvalidOperationException($"{nameof(LevelFrameBenchmark)}: the level ended during the run ({state}).");
         Console.WriteLine($"// after the run: {state}");
@@ -145,12 +146,14 @@ public class LevelFrameBenchmark
             $"{Engine.ActiveScene.Name}, t={Time.TimeSinceStart:F0} s, saw attacks over {counter.Saws}, crates shot {counter.Crates}, " +
             $"hits {counter.Hits}, fevers {counter.Fevers}, ended {Ended}";
 
-        /// <summary>Steps <paramref name="frames"/> frames and returns the bytes this thread allocated meanwhile.</summary>
-        public long AllocatedOver(int frames)
+        /// <summary>Steps a minute of frames and says how many bytes this thread allocated meanwhile.</summary>
+        public string AllocationReport()
         {
+            const int Frames = 3600;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) Engine.Step(Frame);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < Frames; i++) Engine.Step(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            return $"{bytes} B over {Frames} frames ({bytes / (double)Frames:F2} B per frame)";
         }
 
         /// <summary>Aims the drag at the middle of the giant's balls on screen and holds the finger down there.</summary>
