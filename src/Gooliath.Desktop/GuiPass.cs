@@ -151,7 +151,15 @@ public sealed class GuiPass : IDisposable
         // Engine angles turn counter-clockwise with y up; raylib's turn clockwise with y down: the same picture.
         float degrees = -MathF.Atan2(xAxis.Y, xAxis.X) * (180f / MathF.PI);
         var tint = color.WithAlpha(alpha).ToRaylib();
-        Raylib.DrawTextPro(font.Font, text.Content, at, Vector2.Zero, degrees, height, font.Spacing(height), tint);
+        // The glyphs are sized by the vertical scale; a parent stretched or squashed sideways (a card popping in)
+        // squashes them to match, so the text keeps to the width laid out for it.
+        float squash = xAxis.Length() / pixelsPerUnit;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.X, at.Y, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+        Rlgl.Scalef(squash, 1f, 1f);
+        Raylib.DrawTextPro(font.Font, text.Content, Vector2.Zero, Vector2.Zero, 0f, height, font.Spacing(height), tint);
+        Rlgl.PopMatrix();
         DrawnGraphicCount++;
     }
 

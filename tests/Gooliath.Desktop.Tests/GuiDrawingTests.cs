@@ -357,6 +357,41 @@ public sealed class GuiDrawingTests : IDisposable
         Assert.Equal(0, Bright(300f, 470f, 240f, 320f));
     }
 
+    [Theory]
+    [InlineData(0.4f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.3f, 0.8f)]
+    public void A_text_under_a_parent_stretched_sideways_keeps_to_its_centred_stretched_width(float scaleX, float scaleY)
+    {
+        var image = Render(canvas =>
+        {
+            // A card popping in: the text's parent is squashed or stretched, the text centred in it.
+            var card = new SceneObject("card");
+            card.Transform.SetParent(canvas, false);
+            card.AddComponent<RectTransform>().SizeDelta = new Vector2(400f, 200f);
+            card.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+            var text = Place<Text>(card.Transform, Vector2.Zero, new Vector2(400f, 100f), Color.White);
+            text.Content = "LEVEL COMPLETE";
+            text.FontSize = 40f;
+        });
+
+        // Columns with glyph pixels, within the band of the text's line (around y 480).
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int x = 0; x < image.Width; x++)
+            for (float y = 480f - 40f; y < 480f + 40f; y++)
+                if (At(image, x, y).R > 200)
+                {
+                    minX = MathF.Min(minX, x);
+                    maxX = MathF.Max(maxX, x);
+                }
+        Assert.True(maxX > minX, "no glyph pixels");
+        float mid = (minX + maxX) * 0.5f, width = maxX - minX;
+        Assert.True(MathF.Abs(mid - 270f) < 6f, $"the text's middle is at x {mid}, not under the card's middle at 270");
+        // Unstretched, this line is some 300 pixels wide; the glyphs follow the card's sideways scale.
+        float unstretched = width / scaleX;
+        Assert.InRange(unstretched, 240f, 380f);
+    }
+
     /// <summary>Resizes the window on its first frame, as a player dragging its border would.</summary>
     private sealed class ResizeOnStart : Behaviour
     {
