@@ -47,10 +47,10 @@ public sealed class PlayerInput : ListenerBehaviour
     /// <summary>The main camera, taken on the first frame.</summary>
     [NotCloned] public Camera? mainCam;
 
-    /// <summary>The crosshair's screen x range, taken on the first frame.</summary>
+    /// <summary>The crosshair's screen x range, taken from the drag anchors from the first frame on.</summary>
     public Vector2 xRange;
 
-    /// <summary>The crosshair's screen y range, taken on the first frame.</summary>
+    /// <summary>The crosshair's screen y range, taken with <see cref="xRange"/>.</summary>
     public Vector2 yRange;
 
     /// <summary>Damage per shot: 3 in fever, else 1.</summary>
@@ -66,6 +66,11 @@ public sealed class PlayerInput : ListenerBehaviour
     protected override void Start()
     {
         mainCam = Camera.Main;
+        ReadRanges();
+    }
+
+    private void ReadRanges()
+    {
         var start = Required(dragStartAnchor, nameof(dragStartAnchor)).Position;
         var end = Required(dragEndAnchor, nameof(dragEndAnchor)).Position;
         xRange = new Vector2(start.X, end.X);
@@ -75,6 +80,8 @@ public sealed class PlayerInput : ListenerBehaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        // Every frame, not once: a resized window lays the canvas out again and moves the anchors.
+        ReadRanges();
         float x = Drag.GetX(xRange), y = Drag.GetY(yRange);
         if (targetCrossfair.IsAlive()) targetCrossfair!.Position = new Vector3(x, y, 0f);
         if (!Input.PointerHeld) return;

@@ -87,6 +87,21 @@ public sealed class PlayerInputTests : TweenFixture
     }
 
     [Fact]
+    public void When_the_anchors_move_with_a_resized_window_the_crosshair_spans_their_new_places()
+    {
+        Step(1);
+        Assert.Equal(new Vector3(270f, 480f, 0f), crosshair.Position);
+
+        // The canvas laid out again for an 800 x 600 window.
+        player.dragEndAnchor!.Position = new Vector3(800f, 600f, 0f);
+        Step(1);
+
+        Assert.Equal(new Vector2(0f, 800f), player.xRange);
+        Assert.Equal(new Vector2(0f, 600f), player.yRange);
+        Assert.Equal(new Vector3(400f, 300f, 0f), crosshair.Position);
+    }
+
+    [Fact]
     public void A_press_while_the_cool_down_runs_fires_when_it_ends()
     {
         var ball = Ball(10f);
