@@ -35,7 +35,7 @@ public static class LevelScene
     public const float ShotInterval = 0.12f;
 
     /// <summary>Per-second drag of a knocked-off ball in a level.</summary>
-    public const float KnockedOffBallDrag = 8f;
+    public const float KnockedOffBallDrag = 12f;
 
     /// <summary>The names of a built level's parts, for tests and the bot.</summary>
     public const string PLAYER = "Player Input", CROSSHAIR = "Crosshair", FEVER_BAR = "Fever Bar";
