@@ -168,10 +168,15 @@ public sealed class DesktopApp
             bool last = frame == options.Frames;
             Raylib.BeginDrawing();
             renderer.Draw();
-            if (last && options.ScreenshotPath is { } path)
+            if (options.ScreenshotPath is { } path)
             {
-                ScreenCapture.SaveFrame(path);
-                saved = true;
+                if (options.ScreenshotEvery is { } every && frame % every == 0)
+                    ScreenCapture.SaveFrame(ScreenCapture.NumberedPath(path, frame));
+                if (last)
+                {
+                    ScreenCapture.SaveFrame(path);
+                    saved = true;
+                }
             }
             Raylib.EndDrawing();
             if (last) break;

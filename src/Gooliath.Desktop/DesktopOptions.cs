@@ -13,6 +13,9 @@ public sealed record DesktopOptions
           --frames N          quit after N frames (N a positive integer); each frame
                               then advances the game by 1/60 s, so captures repeat
           --screenshot PATH   save the last frame as a PNG image at PATH (a .png file)
+          --screenshot-every N
+                              with --screenshot, also save every Nth frame, its
+                              number added to the name (shot.png: shot-000120.png)
           --settings PATH     keep progress in the settings file at PATH
                               (default: $GOOLIATH_SETTINGS, else the user's data folder)
           --pipeline NAME     draw with the "default" pipeline (the whole scene)
@@ -34,6 +37,9 @@ public sealed record DesktopOptions
 
     /// <summary>Where to save the last frame as PNG; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>With <see cref="ScreenshotPath"/>, also save every this many frames; null saves only the last.</summary>
+    public int? ScreenshotEvery { get; init; }
 
     /// <summary>The settings file given on the command line; null lets the environment or the default decide.</summary>
     public string? SettingsPath { get; init; }
@@ -88,6 +94,12 @@ public sealed record DesktopOptions
                         return DesktopOptionsResult.Failed($"--screenshot writes PNG images; give a path ending in .png, not \"{shot}\".");
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--screenshot-every":
+                    if (!TryValue(args, ref i, out var every)) return Missing(flag, "a number of frames");
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k <= 0)
+                        return DesktopOptionsResult.Failed($"--screenshot-every needs a positive whole number, not \"{every}\".");
+                    options = options with { ScreenshotEvery = k };
+                    break;
                 case "--settings":
                     if (!TryValue(args, ref i, out var settings)) return Missing(flag, "a file path");
                     options = options with { SettingsPath = settings };
@@ -118,6 +130,8 @@ public sealed record DesktopOptions
                     return DesktopOptionsResult.Failed($"unknown option \"{flag}\".");
             }
         }
+        if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
+            return DesktopOptionsResult.Failed("--screenshot-every needs --screenshot PATH to name the images.");
         return DesktopOptionsResult.Succeeded(options);
     }
 

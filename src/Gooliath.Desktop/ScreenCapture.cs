@@ -20,6 +20,15 @@ public static class ScreenCapture
         }
     }
 
+    /// <summary>The path of frame <paramref name="frame"/> of a series saved beside <paramref name="path"/>: its number,
+    /// six digits, before the extension ("out/shot.png", 120: "out/shot-000120.png").</summary>
+    public static string NumberedPath(string path, int frame)
+    {
+        string folder = Path.GetDirectoryName(path) ?? "";
+        string name = $"{Path.GetFileNameWithoutExtension(path)}-{frame:D6}{Path.GetExtension(path)}";
+        return folder.Length == 0 ? name : Path.Combine(folder, name);
+    }
+
     /// <summary>Writes the frame being drawn to <paramref name="path"/> as PNG. Call after drawing and before
     /// <see cref="Raylib.EndDrawing"/>: once the buffers swap, the drawn frame can no longer be read back.</summary>
     /// <exception cref="StartupProblem">The file could not be written.</exception>

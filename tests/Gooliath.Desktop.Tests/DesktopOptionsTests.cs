@@ -26,6 +26,18 @@ public sealed class DesktopOptionsTests
         Assert.False(result.Options.ShowHelp);
     }
 
+    [Theory]
+    [InlineData("shot.png", 120, "shot-000120.png")]
+    [InlineData("out/run/Shot.PNG", 7, "out/run/Shot-000007.PNG")]
+    public void A_series_of_screenshots_numbers_each_frame_beside_the_named_file(string path, int frame, string expected)
+    {
+        var result = DesktopOptions.Parse(["--screenshot", path, "--screenshot-every", "60", "--frames", "600"]);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(60, result.Options.ScreenshotEvery);
+        Assert.Equal(expected, ScreenCapture.NumberedPath(path, frame));
+    }
+
     [Fact]
     public void Autoplay_is_off_unless_asked_for_and_listed_in_the_help()
     {
@@ -63,6 +75,9 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--frames", "99999999999" }, "positive whole number, not \"99999999999\"")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file path")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "path ending in .png, not \"shot.jpg\"")]
+    [InlineData(new[] { "--screenshot-every", "60" }, "--screenshot-every needs --screenshot PATH")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-every", "0" }, "positive whole number, not \"0\"")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-every" }, "--screenshot-every needs a number of frames")]
     [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
     [InlineData(new[] { "--settings", "--frames", "3" }, "--settings needs a file path")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
