@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Render;
@@ -32,8 +33,19 @@ public sealed class ReactionWord : ListenerBehaviour
     /// <exception cref="InvalidOperationException"><see cref="labelTemplate"/> is not set.</exception>
     public void Prewarm(int count) => Pool.Prewarm(count);
 
+    /// <summary>How many lines words may stand on at once, one under another, before a new word shares a line.</summary>
+    public const int WordLines = 3;
+
+    /// <summary>World units between two lines of words.</summary>
+    public float lineSpacing = 2.2f;
+
+    // The label last shown on each line; a line is free once its label has gone back to the pool.
+    [NotCloned] private readonly TweenLabel?[] lines = new TweenLabel?[WordLines];
+    [NotCloned] private int nextSharedLine;
+
     /// <summary>Shows <paramref name="word"/> on a label from the pool under this object; it goes back after its
-    /// animation.</summary>
+    /// animation. A word that comes while others still show takes the first free line below them, so quick praise
+    /// stays readable; with every line taken, the lines are shared in turn.</summary>
     /// <exception cref="InvalidOperationException"><see cref="labelTemplate"/> is not set.</exception>
     public void Generate(string word)
     {
@@ -42,15 +54,36 @@ public sealed class ReactionWord : ListenerBehaviour
         var template = labelTemplate!;
         var obj = Pool.Spawn(Transform);
         var t = obj.Transform;
-        // Where a clone under this object would sit: the template's local pose.
-        t.LocalPosition = template.Transform.LocalPosition;
-        t.LocalRotation = template.Transform.LocalRotation;
         var label = obj.GetComponent<TweenLabel>()!;
+        int line = TakeLine(label);
+        // Where a clone under this object would sit (the template's local pose), lowered to its line. The label
+        // keeps that as its origin, so a reused label enters and leaves from where it shows now.
+        t.LocalPosition = template.Transform.LocalPosition - new Vector3(0f, line * lineSpacing, 0f);
+        t.LocalRotation = template.Transform.LocalRotation;
+        t.LocalScale = template.Transform.LocalScale;
+        label.SetPosition(t.Position);
         // A reused label has faded out; each word starts with the template's look.
         if (label.textMesh.IsAlive() && template.textMesh.IsAlive()) label.textMesh!.Alpha = template.textMesh!.Alpha;
         label.SetDestroyOnComplete(false);
         label.SetDespawnOnComplete(Pool);
         label.text = word;
+    }
+
+    private int TakeLine(TweenLabel label)
+    {
+        // A label back from the pool no longer holds the line it showed on.
+        for (int i = 0; i < lines.Length; i++)
+            if (ReferenceEquals(lines[i], label)) lines[i] = null;
+        int line = -1;
+        for (int i = 0; i < lines.Length && line < 0; i++)
+            if (lines[i] is not { } shown || !shown.IsAlive() || !shown.SceneObject.ActiveSelf) line = i;
+        if (line < 0)
+        {
+            line = nextSharedLine;
+            nextSharedLine = (nextSharedLine + 1) % lines.Length;
+        }
+        lines[line] = label;
+        return line;
     }
 
     [Listen(GameEvent.BlobRemove)]

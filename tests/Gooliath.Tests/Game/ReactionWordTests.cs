@@ -102,6 +102,34 @@ public sealed class ReactionWordTests : GuiFixture
     }
 
     [Fact]
+    public void Words_shown_together_stand_on_lines_under_one_another_and_a_freed_line_is_taken_first()
+    {
+        var spot = reaction.Transform.Position;
+        float gap = reaction.lineSpacing;
+        GameUtil.Dispatch(null, GameEvent.PlayerShield);
+        Step(10);
+        GameUtil.Dispatch(null, GameEvent.EnemyAttackFail);
+        GameUtil.Dispatch(null, GameEvent.PlayerFever, EventArgList.Of(true, 4f));
+        var words = Words();
+        Assert.Equal([spot.Y, spot.Y - gap, spot.Y - 2f * gap], words.Select(w => w.Transform.Position.Y));
+
+        // The first word leaves; the next one takes its line, and every word leaves from where it showed.
+        StepSeconds(1.45f);
+        Assert.False(words[0].SceneObject.ActiveSelf);
+        Assert.True(words[1].SceneObject.ActiveSelf);
+        GameUtil.Dispatch(null, GameEvent.PlayerShield);
+        var fourth = Words().Single(w => w.text == "Safe");
+        Assert.Equal(spot.Y, fourth.Transform.Position.Y, 1e-4f);
+        Step(1);
+        Assert.Equal(spot.Y - gap, words[1].orgPosition.Y, 1e-4f);
+
+        // With every line taken, a new word shares one.
+        GameUtil.Dispatch(null, GameEvent.EnemyAttackFail);
+        Assert.Equal(4, Words().Count);
+        Assert.Contains(Words()[^1].Transform.Position.Y, new[] { spot.Y, spot.Y - gap, spot.Y - 2f * gap });
+    }
+
+    [Fact]
     public void A_reaction_spot_without_a_template_says_so()
     {
         reaction.labelTemplate = null;
