@@ -39,6 +39,14 @@ public sealed class ReactionWord : ListenerBehaviour
     /// <summary>World units between two lines of words.</summary>
     public float lineSpacing = 2.2f;
 
+    /// <summary>When set (the camera), each word shows at <see cref="viewOffset"/> in this transform's space, taken as
+    /// it spawns, so praise sits at the same place on screen whichever view is live; the word then stays where it
+    /// showed. Unset, words show at the template's place under this object.</summary>
+    public Transform? viewAnchor;
+
+    /// <summary>Where words show in <see cref="viewAnchor"/>'s space: for a camera, x right, y up, z ahead.</summary>
+    public Vector3 viewOffset = new(0f, 4.5f, 26f);
+
     // The label last shown on each line; a line is free once its label has gone back to the pool.
     [NotCloned] private readonly TweenLabel?[] lines = new TweenLabel?[WordLines];
     [NotCloned] private int nextSharedLine;
@@ -56,11 +64,13 @@ public sealed class ReactionWord : ListenerBehaviour
         var t = obj.Transform;
         var label = obj.GetComponent<TweenLabel>()!;
         int line = TakeLine(label);
-        // Where a clone under this object would sit (the template's local pose), lowered to its line. The label
-        // keeps that as its origin, so a reused label enters and leaves from where it shows now.
-        t.LocalPosition = template.Transform.LocalPosition - new Vector3(0f, line * lineSpacing, 0f);
+        // Where a clone under this object would sit (the template's local pose), lowered to its line; or the place
+        // in view. The label keeps that as its origin, so a reused label enters and leaves from where it shows now.
+        var lowered = new Vector3(0f, line * lineSpacing, 0f);
+        t.LocalPosition = template.Transform.LocalPosition - lowered;
         t.LocalRotation = template.Transform.LocalRotation;
         t.LocalScale = template.Transform.LocalScale;
+        if (viewAnchor.IsAlive()) t.Position = viewAnchor!.TransformPoint(viewOffset - lowered);
         label.SetPosition(t.Position);
         // A reused label has faded out; each word starts with the template's look.
         if (label.textMesh.IsAlive() && template.textMesh.IsAlive()) label.textMesh!.Alpha = template.textMesh!.Alpha;

@@ -55,7 +55,7 @@ public static class LevelScene
         Physics.Gravity = new Vector3(0f, -30f, 0f);
 
         var templates = new SceneObject("Templates", active: false).Transform;
-        BuildCameras(spec);
+        var camera = BuildCameras(spec);
         BuildWorld(spec);
         var truck = TruckTemplate.Build();
         var ui = GameCanvasTemplate.Build();
@@ -67,10 +67,10 @@ public static class LevelScene
         BuildPlayer(truck, crosshair, startAnchor, endAnchor);
         BuildGiant(spec, templates);
         BuildCrates(spec, templates);
-        BuildFeedback(truck, templates);
+        BuildFeedback(truck, templates, camera);
     }
 
-    private static void BuildCameras(LevelSpec spec)
+    private static Camera BuildCameras(LevelSpec spec)
     {
         var sky = spec.Sky;
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -100,6 +100,7 @@ public static class LevelScene
         shake.sourceLight = new CameraImpulseSource { Strength = 0.15f, Frequency = 18f, Duration = 0.2f };
         shake.sourceMedium = new CameraImpulseSource { Strength = 0.45f, Frequency = 14f, Duration = 0.35f };
         shake.sourceHeavy = new CameraImpulseSource { Strength = 0.9f, Frequency = 10f, Duration = 0.6f };
+        return camera;
     }
 
     private static VirtualCamera VirtualCam(SceneObject rig, string name, int priority, Vector3 position, Vector3 lookAt, bool active)
@@ -256,7 +257,7 @@ public static class LevelScene
         controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));
     }
 
-    private static void BuildFeedback(TruckTemplate.Built truck, Transform templates)
+    private static void BuildFeedback(TruckTemplate.Built truck, Transform templates, Camera camera)
     {
         var trailObj = Parts.Node(templates, "Bullet Trail");
         var line = trailObj.AddComponent<Line>();
@@ -287,6 +288,8 @@ public static class LevelScene
         ParticlePresets.Trail(truck.Animation.trailVFX!);
 
         var words = Parts.Node(null, "Reaction Words", new Vector3(0f, 9f, 14f)).AddComponent<ReactionWord>();
+        // Above the middle of whichever view is live: in a car camera's view a fixed world spot is off to the side.
+        words.viewAnchor = camera.Transform;
         var wordObj = Parts.Node(templates, "Reaction Word");
         var wordText = wordObj.AddComponent<TextMesh>();
         wordText.FontSize = 1.6f;

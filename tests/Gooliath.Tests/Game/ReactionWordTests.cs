@@ -130,6 +130,28 @@ public sealed class ReactionWordTests : GuiFixture
     }
 
     [Fact]
+    public void With_a_view_anchor_words_show_at_its_offset_as_they_spawn_and_stay_there_when_it_turns_away()
+    {
+        // A camera off to the side, turned to look across the road.
+        var view = new SceneObject("camera").Transform;
+        view.Position = new Vector3(7f, 3f, -5f);
+        view.Rotation = MathEx.FromEuler(0f, -30f, 0f);
+        reaction.viewAnchor = view;
+        reaction.viewOffset = new Vector3(0f, 4f, 20f);
+
+        GameUtil.Dispatch(null, GameEvent.PlayerShield);
+        GameUtil.Dispatch(null, GameEvent.EnemyAttackFail);
+        var words = Words();
+        Assert.True(Vector3.Distance(view.TransformPoint(new Vector3(0f, 4f, 20f)), words[0].Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(view.TransformPoint(new Vector3(0f, 4f - reaction.lineSpacing, 20f)), words[1].Transform.Position) < 1e-4f);
+
+        var shownAt = words[0].Transform.Position;
+        view.Rotation = Quaternion.Identity;
+        Step(10);
+        Assert.True(Vector3.Distance(shownAt, words[0].Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void A_reaction_spot_without_a_template_says_so()
     {
         reaction.labelTemplate = null;
