@@ -45,7 +45,7 @@ public sealed class ReactionWord : ListenerBehaviour
     public Transform? viewAnchor;
 
     /// <summary>Where words show in <see cref="viewAnchor"/>'s space: for a camera, x right, y up, z ahead.</summary>
-    public Vector3 viewOffset = new(0f, 4.5f, 26f);
+    public Vector3 viewOffset = new(0f, 7f, 26f);
 
     // The label last shown on each line; a line is free once its label has gone back to the pool.
     [NotCloned] private readonly TweenLabel?[] lines = new TweenLabel?[WordLines];
