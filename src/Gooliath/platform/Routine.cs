@@ -3,8 +3,8 @@ using System.Collections;
 namespace Gooliath.Platform;
 
 /// <summary>
-/// A running routine started by <see cref="Behaviour.StartRoutine(System.Collections.IEnumerator)"/>: an enumerator resumed by the engine
-/// after the per-frame ticks (or at the end of the frame) as its yielded waits ask.
+/// A running routine started by <see cref="Behaviour.StartRoutine(IEnumerator)"/>: an enumerator resumed by the
+/// engine after the per-frame ticks (or at the end of the frame) as its yielded waits ask.
 /// </summary>
 public sealed class Routine
 {
