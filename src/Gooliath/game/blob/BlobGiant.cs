@@ -47,13 +47,7 @@ public sealed class BlobGiant : ListenerBehaviour
         get
         {
             if (!sawTemplate.IsAlive()) return null;
-            if (!sawPool.IsAlive())
-            {
-                sawPool = new SceneObject($"{Name} Saw Pool").AddComponent<ObjectPool>();
-                sawPool.Template = sawTemplate!.SceneObject;
-            }
-            else if (sawPool!.Template != sawTemplate!.SceneObject) sawPool.Template = sawTemplate.SceneObject;
-            return sawPool;
+            return ObjectPool.ForTemplate(ref sawPool, sawTemplate!.SceneObject, Name, "Saw Pool");
         }
     }
 

@@ -35,13 +35,7 @@ public sealed class RewardCrateController : ListenerBehaviour
         get
         {
             if (!rewardCrate.IsAlive()) return null;
-            if (!cratePool.IsAlive())
-            {
-                cratePool = new SceneObject($"{Name} Crate Pool").AddComponent<ObjectPool>();
-                cratePool.Template = rewardCrate!.SceneObject;
-            }
-            else if (cratePool!.Template != rewardCrate!.SceneObject) cratePool.Template = rewardCrate.SceneObject;
-            return cratePool;
+            return ObjectPool.ForTemplate(ref cratePool, rewardCrate!.SceneObject, Name, "Crate Pool");
         }
     }
 

@@ -39,9 +39,15 @@ public abstract class WeaponFeedback : ListenerBehaviour
     /// seconds of fire clone nothing; a missing template is skipped.</summary>
     public void Prewarm(int trails, int splats)
     {
-        if (bulletTrail.IsAlive()) Pool(ref trailPool, bulletTrail!.SceneObject, "Trails").Prewarm(trails);
-        if (hitMuzzleVFX.IsAlive()) Pool(ref splatPool, hitMuzzleVFX!.SceneObject, "Splats").Prewarm(splats);
+        if (bulletTrail.IsAlive()) TrailPool().Prewarm(trails);
+        if (hitMuzzleVFX.IsAlive()) SplatPool().Prewarm(splats);
     }
+
+    // Shots come several times a second: their trails and splats are reused rather than cloned and destroyed. The
+    // pools are scene roots: the blaster's object is hidden outside fever, and a pool must keep ticking its despawns.
+    private ObjectPool TrailPool() => ObjectPool.ForTemplate(ref trailPool, bulletTrail!.SceneObject, Name, "Trails");
+
+    private ObjectPool SplatPool() => ObjectPool.ForTemplate(ref splatPool, hitMuzzleVFX!.SceneObject, Name, "Splats");
 
     [Listen(GameEvent.PlayerFever)]
     private void OnPlayerFever(bool state) => inFever = state;
@@ -55,7 +61,7 @@ public abstract class WeaponFeedback : ListenerBehaviour
 
         if (bulletTrail.IsAlive())
         {
-            var trailObj = Pool(ref trailPool, bulletTrail!.SceneObject, "Trails").Spawn(hit.Point, Quaternion.Identity);
+            var trailObj = TrailPool().Spawn(hit.Point, Quaternion.Identity);
             var trail = trailObj.GetComponent<BulletTrail>()!;
             trail.pool = trailPool;
             trail.Transform.LookAt(muzzle);
@@ -66,7 +72,7 @@ public abstract class WeaponFeedback : ListenerBehaviour
         // A ball the shot destroyed still tells its colour.
         if (ball is not null && (ball.isAttached || ball.currentHP <= 0) && hitMuzzleVFX.IsAlive())
         {
-            var pool = Pool(ref splatPool, hitMuzzleVFX!.SceneObject, "Splats");
+            var pool = SplatPool();
             var splat = pool.Spawn(hit.Point, Quaternion.Identity).GetComponent<BlobSplatVFX>()!;
             splat.SetColor(ball.orgColor);
             // The burst left as the clone woke, before the tint: send it again in the ball's colour.
@@ -78,17 +84,5 @@ public abstract class WeaponFeedback : ListenerBehaviour
             }
             pool.Despawn(splat.SceneObject, SplatLife);
         }
-    }
-
-    // Shots come several times a second: their trails and splats are reused rather than cloned and destroyed.
-    private ObjectPool Pool(ref ObjectPool? pool, SceneObject template, string kind)
-    {
-        if (!pool.IsAlive())
-        {
-            // A scene root: the blaster's object is hidden outside fever, and the pool must keep ticking its despawns.
-            pool = new SceneObject($"{Name} {kind}").AddComponent<ObjectPool>();
-        }
-        pool!.Template = template;
-        return pool;
     }
 }

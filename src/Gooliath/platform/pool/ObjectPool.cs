@@ -43,6 +43,18 @@ public sealed class ObjectPool : Behaviour
         }
     }
 
+    /// <summary>The pool kept in <paramref name="pool"/> for <paramref name="template"/>: made on first use (or after it
+    /// was destroyed) on a new root object named "<paramref name="owner"/> <paramref name="kind"/>", and pointed at
+    /// <paramref name="template"/>, which drops the idle clones of any other template. A root keeps ticking its delayed
+    /// despawns whatever happens to the owner's object. Allocates nothing once the pool exists.</summary>
+    public static ObjectPool ForTemplate(ref ObjectPool? pool, SceneObject template, string owner, string kind)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!pool.IsAlive()) pool = new SceneObject($"{owner} {kind}").AddComponent<ObjectPool>();
+        pool!.Template = template;
+        return pool;
+    }
+
     /// <summary>The number of clones handed out and not yet taken back.</summary>
     public int SpawnedCount { get { Prune(); return spawned.Count; } }
 
