@@ -199,9 +199,11 @@ public static class GameCanvasTemplate
         return button;
     }
 
-    private static Text Label(string name, SceneObject parent, string content, float fontSize, Color color, Vector2 anchor, Vector2 size)
+    /// <summary>A text that ignores the pointer, as a <see cref="Rect"/> under <paramref name="parent"/>.</summary>
+    internal static Text Label(string name, SceneObject parent, string content, float fontSize, Color color, Vector2 anchor, Vector2 size,
+        Vector2 offset = default)
     {
-        var obj = Rect(name, parent, anchor, size);
+        var obj = Rect(name, parent, anchor, size, offset);
         var text = obj.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;

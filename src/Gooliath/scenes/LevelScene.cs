@@ -165,12 +165,8 @@ public static class LevelScene
         fillImage.FillMethod = ImageFillMethod.Horizontal;
         fillImage.Color = new Color(1f, 0.6f, 0.1f);
         fillImage.RaycastTarget = false;
-        var caption = GameCanvasTemplate.Rect("Caption", bar, new Vector2(0.5f, 1f), new Vector2(300f, 40f), new Vector2(0f, 26f));
-        var text = caption.AddComponent<Text>();
-        text.Content = "FEVER!";
-        text.FontSize = 30f;
-        text.Color = new Color(1f, 0.85f, 0.2f);
-        text.RaycastTarget = false;
+        GameCanvasTemplate.Label("Caption", bar, "FEVER!", 30f, new Color(1f, 0.85f, 0.2f), new Vector2(0.5f, 1f), new Vector2(300f, 40f),
+            new Vector2(0f, 26f));
         bar.SetActive(false);
         var feverBar = panel.AddComponent<FeverBarUI>();
         feverBar.feverBarTF = bar;
@@ -178,7 +174,6 @@ public static class LevelScene
 
         return (crosshair.Transform, start.Transform, end.Transform);
     }
-
 
     private static PlayerInput BuildPlayer(TruckTemplate.Built truck, Transform crosshair, Transform start, Transform end)
     {

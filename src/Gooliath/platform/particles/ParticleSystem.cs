@@ -381,8 +381,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private static float AtLeastZero(float value, string member) =>
-        value >= 0f && float.IsFinite(value) ? value : throw OutOfRange(value, member, "must be finite and 0 or more");
+    private static float AtLeastZero(float value, string member) => ValueChecks.NonNegative(value, nameof(ParticleSystem), member);
 
     private static float AboveZero(float value, string member) =>
         value > 0f && float.IsFinite(value) ? value : throw OutOfRange(value, member, "must be finite and above 0");
