@@ -165,7 +165,11 @@ public sealed class AutoplayInputSource : IInputSource
         player = null;
         shooter = null;
         target = null;
+        // The last level's objects go with it: nothing here may hold them past its unload.
         tracked.Clear();
+        balls.Clear();
+        saws.Clear();
+        crates.Clear();
         panelTimer = startTimer = clickTimer = retargetTimer = 0f;
         clickPressed = false;
     }

@@ -50,7 +50,8 @@ public sealed class RewardCrate : Behaviour
     [NotCloned] private Vector3 burstScale;
     [NotCloned] private ObjectPool? ownerPool;
 
-    private static readonly List<ParticleSystem> Effects = new();
+    // This crate's own burst effects, filled afresh on every look; shared, it would keep every crate ever broken alive.
+    [NotCloned] private readonly List<ParticleSystem> effects = new();
 
     /// <summary>The pool the crate goes back to when its life ends; without one it is destroyed.</summary>
     public ObjectPool? OwnerPool { get => ownerPool; set => ownerPool = value; }
@@ -156,8 +157,7 @@ public sealed class RewardCrate : Behaviour
     private bool BurstPlaying()
     {
         if (!destroyVFX.IsAlive() || destroyVFX!.Transform.Parent == Transform) return false;
-        destroyVFX.GetComponentsInChildren(Effects, includeInactive: true);
-        foreach (var fx in Effects)
+        foreach (var fx in BurstEffects(destroyVFX))
             if (fx.IsLive) return true;
         return false;
     }
@@ -169,8 +169,7 @@ public sealed class RewardCrate : Behaviour
         if (!destroyVFX.IsAlive()) return;
         var burst = destroyVFX!;
         if (burst.Transform.Parent == Transform && !burst.ActiveSelf) return;
-        burst.GetComponentsInChildren(Effects, includeInactive: true);
-        foreach (var fx in Effects)
+        foreach (var fx in BurstEffects(burst))
         {
             fx.Stop();
             fx.Clear();
@@ -180,6 +179,13 @@ public sealed class RewardCrate : Behaviour
         burst.Transform.LocalPosition = burstPosition;
         burst.Transform.LocalRotation = burstRotation;
         burst.Transform.LocalScale = burstScale;
+    }
+
+    private List<ParticleSystem> BurstEffects(SceneObject burst)
+    {
+        effects.Clear();
+        burst.GetComponentsInChildren(effects, includeInactive: true);
+        return effects;
     }
 
     private static Platform.Events.EventArgList EventArgs(Vector3 position) => Platform.Events.EventArgList.Of(position);

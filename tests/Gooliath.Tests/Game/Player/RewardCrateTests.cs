@@ -151,6 +151,37 @@ public sealed class RewardCrateTests : TweenFixture
         Assert.Equal(1, controller.CratePool.CreatedCount);
     }
 
+    [Fact]
+    public void A_crate_taking_back_its_burst_leaves_the_bursts_of_other_crates_playing()
+    {
+        // Two controllers, so each crate is the only one of its pool and comes back as itself.
+        var first = Controller(1000f, 1000f);
+        var second = Controller(1000f, 1000f);
+        new SceneObject("Sparks").AddComponent<Gooliath.Platform.Particles.ParticleSystem>().Transform.SetParent(first.rewardCrate!.destroyVFX!.Transform);
+        new SceneObject("Sparks").AddComponent<Gooliath.Platform.Particles.ParticleSystem>().Transform.SetParent(second.rewardCrate!.destroyVFX!.Transform);
+
+        first.Generate();
+        var a = SceneObject.FindFirst<RewardCrate>()!;
+        Step(1);
+        a.Damage(3);
+        Step(51); // a's burst plays out and comes back under it
+        second.Generate();
+        var b = SceneObject.FindAll<RewardCrate>().Single();
+        Step(1);
+        b.Damage(3);
+        Step(20);
+        first.Generate();
+        Assert.Same(a, SceneObject.FindAll<RewardCrate>().Single());
+        Step(1);
+        a.Damage(3);
+        var aBurst = a.destroyVFX!.GetComponentInChildren<Gooliath.Platform.Particles.ParticleSystem>()!;
+        Assert.True(aBurst.IsPlaying);
+        Step(40); // b's burst comes back; a's has a second left
+
+        Assert.True(a.destroyVFX!.ActiveInHierarchy);
+        Assert.True(aBurst.IsPlaying, "the other crate stopped this crate's burst");
+    }
+
     private static int LiveCrates() => SceneObject.FindAll<RewardCrate>().Count;
 
     [Fact]

@@ -1,0 +1,85 @@
+using System.Runtime.CompilerServices;
+using Gooliath.Game;
+using Gooliath.Platform;
+using Gooliath.Scenes;
+using Xunit.Abstractions;
+
+namespace Gooliath.Tests.EndToEnd;
+
+/// <summary>The game played by the bot level after level, headlessly: what a level leaves behind once it is unloaded.</summary>
+public sealed class SoakTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private const int Levels = 16;
+    private readonly ITestOutputHelper output;
+    private readonly Engine engine;
+
+    public SoakTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        GameRandom.Seed(20260314);
+        engine = new Engine(GameBuild.Create(), new AutoplayInputSource(new System.Numerics.Vector2(540f, 960f)), new MemorySettingsStore());
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void Levels_played_one_after_another_leave_nothing_alive_and_the_heap_flat()
+    {
+        // The heap after a full collection each time a level loads, by level: the same level at the same moment
+        // weighs the same unless something piles up.
+        var heapAtLoad = new Dictionary<int, List<long>>();
+        var unloaded = PlayLevels(heapAtLoad);
+        FullCollection();
+
+        foreach (var (level, samples) in heapAtLoad)
+            output.WriteLine($"level {level}: {string.Join(", ", samples.Select(b => $"{b / 1024} KB"))}");
+        var alive = unloaded.Where(w => w.IsAlive).Select(w => w.Target!.ToString()).ToList();
+        Assert.True(alive.Count == 0, $"alive from unloaded scenes: {string.Join(", ", alive.Take(10))}");
+        // From the second visit of a level on (the first warms caches and pools), its weight at load stays put.
+        Assert.Contains(heapAtLoad.Values, s => s.Count >= 3);
+        foreach (var samples in heapAtLoad.Values.Where(s => s.Count >= 3))
+            Assert.InRange(samples[^1] - samples[1], -256 * 1024, 32 * 1024);
+    }
+
+    /// <summary>Plays <see cref="Levels"/> levels; returns weak references to every unloaded scene and its roots (an
+    /// object of a scene that stays reachable keeps its root reachable through its parents).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private List<WeakReference> PlayLevels(Dictionary<int, List<long>> heapAtLoad)
+    {
+        var unloaded = new List<WeakReference>();
+        var scene = engine.ActiveScene;
+        var roots = Track(scene);
+        int loads = 0;
+        for (int frame = 0; loads < Levels && frame < Levels * 3000; frame++)
+        {
+            engine.Step(Dt);
+            if (engine.ActiveScene == scene) continue;
+            unloaded.AddRange(roots);
+            scene = engine.ActiveScene;
+            roots = Track(scene);
+            if (scene.BuildIndex < 1) continue;
+            loads++;
+            engine.Step(Dt); // the bot lets go of the last level on the new one's first frame
+            if (!heapAtLoad.TryGetValue(scene.BuildIndex, out var samples)) heapAtLoad[scene.BuildIndex] = samples = new List<long>();
+            samples.Add(FullCollection());
+        }
+        Assert.Equal(Levels, loads);
+        return unloaded;
+    }
+
+    private static List<WeakReference> Track(Scene scene)
+    {
+        var refs = new List<WeakReference> { new(scene) };
+        foreach (var root in scene.RootObjects) refs.Add(new WeakReference(root));
+        return refs;
+    }
+
+    private static long FullCollection()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
