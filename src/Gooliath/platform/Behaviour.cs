@@ -122,7 +122,8 @@ public abstract class Behaviour : Component
 
     internal void RunEnable()
     {
-        if (IsRunning) return;
+        // Once destruction has begun, a hook switching this back on must not bring it back to the tick lists.
+        if (IsRunning || IsDestroyed || IsDying || SceneObject.IsDying) return;
         IsRunning = true;
         SceneObject.Engine.Behaviours.OnEnabled(this);
         EngineEnable();

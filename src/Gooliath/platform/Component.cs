@@ -35,6 +35,9 @@ public abstract class Component
     internal bool IsAwake { get; private set; }
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>True from the moment this component's own destruction begins (its disable hook runs first).</summary>
+    internal bool IsDying { get; set; }
+
     /// <summary>Called once, when the component first sits on an object that is active in the hierarchy.</summary>
     protected virtual void Awake() { }
 
@@ -75,6 +78,9 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         bool wasAwake = IsAwake;
+        IsDying = true;
+        // Whatever happened in the hooks before, nothing ticks once destroyed.
+        if (this is Behaviour { IsActiveAndEnabled: true } running) running.RunDisable();
         IsDestroyed = true;
         if (wasAwake) EngineDestroy();
     }
@@ -91,6 +97,7 @@ public abstract class Component
         owner = null;
         IsAwake = false;
         IsDestroyed = false;
+        IsDying = false;
         DestroyRequested = false;
     }
 

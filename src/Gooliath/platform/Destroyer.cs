@@ -47,6 +47,7 @@ internal sealed class Destroyer
                     o.DestroyNow();
                     break;
                 case Component c when !c.IsDestroyed && !c.SceneObject.IsDestroyed:
+                    c.IsDying = true;
                     if (c is Behaviour b) b.RunDisable();
                     c.RunDestroy();
                     c.SceneObject.RemoveComponent(c);
@@ -54,6 +55,13 @@ internal sealed class Destroyer
             }
         }
         due.Clear();
+    }
+
+    /// <summary>Lets go of delayed requests for what is already destroyed (a whole scene, say), so nothing waits
+    /// here holding on to it.</summary>
+    public void ForgetDestroyed()
+    {
+        delayed.RemoveAll(static d => d.Target is SceneObject { IsDestroyed: true } or Component { IsDestroyed: true });
     }
 
     public void Clear()

@@ -126,16 +126,27 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        DestroyScene(ActiveScene);
-        DestroyScene(PersistentScene);
-        Behaviours.Clear();
-        Routines.Clear();
-        Destroyer.Clear();
-        Tweens.Clear();
-        PhysicsWorld.Dispose();
-        Events.Clear();
-        disposed = true;
-        if (current == this) current = null;
+        try
+        {
+            // What the hooks make while everything goes (in either scene) goes too.
+            for (int round = 0; ActiveScene.RootObjects.Count > 0 || PersistentScene.RootObjects.Count > 0; round++)
+            {
+                if (round == MaxUnloadRounds) throw EndlessUnload(ActiveScene.RootObjects.Count > 0 ? ActiveScene : PersistentScene);
+                DestroyScene(ActiveScene);
+                DestroyScene(PersistentScene);
+            }
+        }
+        finally
+        {
+            Behaviours.Clear();
+            Routines.Clear();
+            Destroyer.Clear();
+            Tweens.Clear();
+            PhysicsWorld.Dispose();
+            Events.Clear();
+            disposed = true;
+            if (current == this) current = null;
+        }
     }
 
     internal IEnumerable<Scene> LoadedScenes()
@@ -176,6 +187,7 @@ public sealed class Engine : IDisposable
     private void LoadSceneNow(int buildIndex)
     {
         DestroyScene(ActiveScene);
+        Destroyer.ForgetDestroyed();
         var definition = BuildList[buildIndex];
         var scene = new Scene(definition.Name, buildIndex);
         ActiveScene = scene;
@@ -193,8 +205,26 @@ public sealed class Engine : IDisposable
         foreach (var root in PersistentScene.RootObjects.ToArray()) root.ActivateTree();
     }
 
+    // Rounds of destruction a scene may take: objects made by the hooks of a round go in the next.
+    private const int MaxUnloadRounds = 100;
+
+    /// <summary>Destroys every object of <paramref name="scene"/>, along with those its objects' disable and destroy
+    /// hooks make meanwhile (they are made in the scene that is going).</summary>
     private static void DestroyScene(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) root.DestroyNow();
+        for (int round = 0; scene.RootObjects.Count > 0; round++)
+        {
+            if (round == MaxUnloadRounds) throw EndlessUnload(scene);
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                root.DestroyNow();
+                // A destroyed object that a hook put back among the roots stays out.
+                if (root.IsDestroyed) scene.RemoveRoot(root);
+            }
+        }
     }
+
+    private static InvalidOperationException EndlessUnload(Scene scene) => new(
+        $"Engine: unloading {scene} never ends: every round of destruction makes new objects in it (the latest: " +
+        $"{string.Join(", ", scene.RootObjects.Take(3))}); a disable or destroy hook that makes an object must not make one every time.");
 }

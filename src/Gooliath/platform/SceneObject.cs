@@ -15,6 +15,7 @@ public sealed class SceneObject
     private string name;
     private int layer;
     private bool activeSelf;
+    private bool dying;
 
     /// <summary>Creates an active root object in the active scene.</summary>
     public SceneObject(string name = "SceneObject") : this(name, active: true) { }
@@ -84,6 +85,18 @@ public sealed class SceneObject
 
     internal Engine Engine { get; }
     internal bool DestroyRequested { get; set; }
+
+    /// <summary>True from the moment this object's or an ancestor's destruction begins: nothing on it may start
+    /// running again, whatever the disable and destroy hooks do meanwhile.</summary>
+    internal bool IsDying
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.dying || t.SceneObject.IsDestroyed) return true;
+            return false;
+        }
+    }
 
     /// <summary>Whether the object bears <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
@@ -389,10 +402,12 @@ public sealed class SceneObject
         System.Buffers.ArrayPool<T>.Shared.Return(array);
     }
 
-    /// <summary>Destroys this subtree now: disables, then destroys components, children first.</summary>
+    /// <summary>Destroys this subtree now: disables, then destroys components, children first. What the hooks
+    /// re-enable or add on the dying subtree meanwhile never runs, and goes with it.</summary>
     internal void DestroyNow()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || dying) return;
+        dying = true;
         DeactivateTree();
         DestroyComponentsAndMark();
         Transform.Detach();
@@ -400,9 +415,22 @@ public sealed class SceneObject
 
     private void DestroyComponentsAndMark()
     {
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.DestroyComponentsAndMark();
+        // Children first, including any that a hook attached meanwhile.
+        while (FirstLivingChild() is { } child)
+        {
+            child.DeactivateTree();
+            child.DestroyComponentsAndMark();
+        }
         IsDestroyed = true;
         for (int i = components.Count - 1; i >= 0; i--)
             if (i < components.Count) components[i].RunDestroy();
+    }
+
+    private SceneObject? FirstLivingChild()
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].SceneObject.IsDestroyed) return children[i].SceneObject;
+        return null;
     }
 }
