@@ -108,6 +108,13 @@ public sealed class UIManager : ListenerBehaviour
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // A static must not hold on to a destroyed scene.
+        if (instance == this) instance = null;
+    }
+
+    /// <inheritdoc />
     protected override void Start() => ShowStartPanel();
 
     // The waits keep no handle: once the level has ended nothing calls them off.

@@ -33,4 +33,12 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
 
     /// <summary>The one-time set-up of a fresh instance; empty here.</summary>
     protected virtual void ComponentInit() { }
+
+    /// <inheritdoc />
+    internal override void EngineDestroy()
+    {
+        // A static must not hold on to a destroyed scene.
+        if (_instance == this) _instance = null;
+        base.EngineDestroy();
+    }
 }

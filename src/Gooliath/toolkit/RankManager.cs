@@ -50,6 +50,13 @@ public sealed class RankManager : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // A static must not hold on to a destroyed scene.
+        if (_instance == this) _instance = null;
+    }
+
+    /// <inheritdoc />
     protected override void Start()
     {
         started = true;

@@ -32,6 +32,14 @@ public class SceneLabelManager : Behaviour
     }
 
     /// <inheritdoc />
+    internal override void EngineDestroy()
+    {
+        // A static must not hold on to a destroyed scene.
+        if (instance == this) instance = null;
+        base.EngineDestroy();
+    }
+
+    /// <inheritdoc />
     protected override void Start()
     {
         mainCam = Camera.Main

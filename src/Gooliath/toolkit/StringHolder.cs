@@ -21,6 +21,13 @@ public sealed class StringHolder : Component
         _instance = holder.AddComponent<StringHolder>();
     }
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // A static must not hold on to a destroyed scene.
+        if (_instance == this) _instance = null;
+    }
+
     /// <summary>Parents <paramref name="tf"/> under the holder (keeping its world pose), then puts it at the world origin.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="tf"/> is null.</exception>
     public static void AddString(Transform tf)

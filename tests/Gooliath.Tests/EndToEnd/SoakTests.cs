@@ -42,6 +42,45 @@ public sealed class SoakTests : IDisposable
             Assert.InRange(samples[^1] - samples[1], -256 * 1024, 32 * 1024);
     }
 
+    public static TheoryData<string> Singletons => new() { "UIManager", "CameraManager", "RankManager", "SceneLabelManager", "StringHolder", "GameLauncher" };
+
+    [Theory]
+    [MemberData(nameof(Singletons))]
+    public void A_singleton_lets_go_of_its_instance_when_the_scene_it_lived_in_is_destroyed(string kind)
+    {
+        var instance = MakeAndDestroy(kind);
+        FullCollection();
+        Assert.False(instance.IsAlive, $"{kind}'s static still holds its destroyed instance");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference MakeAndDestroy(string kind)
+    {
+        var obj = new SceneObject(kind);
+        Component made = kind switch
+        {
+            "UIManager" => obj.AddComponent<Gooliath.Gui.UIManager>(),
+            "CameraManager" => obj.AddComponent<CameraManager>(),
+            "RankManager" => obj.AddComponent<Gooliath.Toolkit.RankManager>(),
+            "SceneLabelManager" => obj.AddComponent<Gooliath.Toolkit.SceneLabelManager>(),
+            "StringHolder" => MakeStringHolder(),
+            "GameLauncher" => obj.AddComponent<Gooliath.Toolkit.GameLauncher>(),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+        engine.Step(Dt);
+        var weak = new WeakReference(made.SceneObject);
+        SceneObject.Destroy(made.SceneObject);
+        SceneObject.Destroy(obj);
+        engine.Step(Dt);
+        return weak;
+    }
+
+    private static Component MakeStringHolder()
+    {
+        Gooliath.Toolkit.StringHolder.CheckInstance();
+        return Gooliath.Toolkit.StringHolder.instance!;
+    }
+
     /// <summary>Plays <see cref="Levels"/> levels; returns weak references to every unloaded scene and its roots (an
     /// object of a scene that stays reachable keeps its root reachable through its parents).</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -42,6 +42,13 @@ public sealed class CameraManager : ListenerBehaviour
         distantCam?.SceneObject.SetActive(true);
     }
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // A static must not hold on to a destroyed scene.
+        if (_instance == this) _instance = null;
+    }
+
     /// <summary>Shows a random car view when <paramref name="state"/> is true, and none otherwise.</summary>
     public void SetCarCam(bool state)
     {
