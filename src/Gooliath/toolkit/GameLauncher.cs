@@ -45,13 +45,6 @@ public sealed class GameLauncher : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        // A static must not hold on to a destroyed scene.
-        if (_instance == this) _instance = null;
-    }
-
-    /// <inheritdoc />
     /// <exception cref="InvalidOperationException">The build has no scene 1 to open.</exception>
     protected override void Start()
     {

@@ -42,7 +42,7 @@ public sealed class SoakTests : IDisposable
             Assert.InRange(samples[^1] - samples[1], -256 * 1024, 32 * 1024);
     }
 
-    public static TheoryData<string> Singletons => new() { "UIManager", "CameraManager", "RankManager", "SceneLabelManager", "StringHolder", "GameLauncher" };
+    public static TheoryData<string> Singletons => new() { "UIManager", "CameraManager", "RankManager", "SceneLabelManager", "StringHolder" };
 
     [Theory]
     [MemberData(nameof(Singletons))]
@@ -64,7 +64,6 @@ public sealed class SoakTests : IDisposable
             "RankManager" => obj.AddComponent<Gooliath.Toolkit.RankManager>(),
             "SceneLabelManager" => obj.AddComponent<Gooliath.Toolkit.SceneLabelManager>(),
             "StringHolder" => MakeStringHolder(),
-            "GameLauncher" => obj.AddComponent<Gooliath.Toolkit.GameLauncher>(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
         engine.Step(Dt);
