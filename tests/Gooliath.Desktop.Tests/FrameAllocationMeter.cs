@@ -3,7 +3,8 @@ using Gooliath.Platform;
 namespace Gooliath.Desktop.Tests;
 
 /// <summary>Measures the managed allocation between one Update and the next, which spans drawing the frame in
-/// between; the first frames, which warm caches up, are left out.</summary>
+/// between; the first frames, which warm caches up, are left out, and the quietest round of frames counts, so a
+/// one-off allocation of the runtime (a method tiering up) does not fail a frame loop that allocates nothing.</summary>
 public sealed class FrameAllocationMeter : Behaviour
 {
     private long last;
@@ -13,10 +14,14 @@ public sealed class FrameAllocationMeter : Behaviour
     /// <summary>A meter on its own object in the scene being built.</summary>
     public static FrameAllocationMeter Add() => new SceneObject("meter").AddComponent<FrameAllocationMeter>();
 
+    /// <summary>Frames in one round of the measure.</summary>
+    public const int RoundLength = 6;
+
     public void AssertNothingAllocated()
     {
-        Assert.NotEmpty(PerFrame);
-        Assert.All(PerFrame, bytes => Assert.Equal(0, bytes));
+        Assert.True(PerFrame.Count >= 3 * RoundLength, $"only {PerFrame.Count} frames were measured");
+        long bytes = Gooliath.Tests.Allocation.QuietestRound(PerFrame, RoundLength);
+        Assert.True(bytes == 0, $"every round of {RoundLength} frames allocated (≥ {bytes} B per frame): {string.Join(", ", PerFrame)}");
     }
 
     protected override void Update()

@@ -231,4 +231,52 @@ public sealed class MetaballDrawingTests : IDisposable
 
         meter!.AssertNothingAllocated();
     }
+
+    /// <summary>Allocates a small object every frame, as a real per-frame fault would.</summary>
+    private sealed class AllocateEveryFrame : Behaviour
+    {
+        public object? last;
+
+        protected override void Update() => last = new object();
+    }
+
+    [Fact]
+    public void The_frame_measure_still_catches_a_small_allocation_every_frame()
+    {
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
+        {
+            Ball(Vector3.Zero, 0.45f, Color.Green);
+            new SceneObject("allocator").AddComponent<AllocateEveryFrame>();
+            meter = FrameAllocationMeter.Add();
+        }, frames: 30);
+
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => meter!.AssertNothingAllocated());
+    }
+
+    /// <summary>Allocates once, some frames in, as the runtime does when a method moves to its optimised code.</summary>
+    private sealed class AllocateOnce : Behaviour
+    {
+        public object? last;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == 15) last = new byte[320];
+        }
+    }
+
+    [Fact]
+    public void The_frame_measure_lets_a_one_off_allocation_pass()
+    {
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
+        {
+            Ball(Vector3.Zero, 0.45f, Color.Green);
+            new SceneObject("allocator").AddComponent<AllocateOnce>();
+            meter = FrameAllocationMeter.Add();
+        }, frames: 30);
+
+        Assert.Contains(meter!.PerFrame, bytes => bytes >= 320);
+        meter.AssertNothingAllocated();
+    }
 }

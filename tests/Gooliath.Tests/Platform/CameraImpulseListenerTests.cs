@@ -255,9 +255,7 @@ public sealed class CameraImpulseListenerTests : IDisposable
         }
 
         Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(Burst));
         Assert.True(listener.ActiveImpulseCount > 0);
     }
 

@@ -86,8 +86,9 @@ public sealed class FrameAllocationTests : IDisposable
         engine.Step(0.02f);
         for (int i = 0; i < 10; i++) { root.SetActive(false); root.SetActive(true); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { root.SetActive(false); root.SetActive(true); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 100; i++) { root.SetActive(false); root.SetActive(true); }
+        }));
     }
 }

@@ -166,13 +166,14 @@ public sealed class ParentConstraintTests : IDisposable
         // dt 1/60 s
         constraint.IsActive = true;
         for (int i = 0; i < 5; i++) engine.Step(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocation.OfWarm(() =>
         {
-            constraint.SetSourceWeight(1, i % 3);
-            engine.Step(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                constraint.SetSourceWeight(1, i % 3);
+                engine.Step(1f / 60f);
+            }
+        }));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

@@ -382,13 +382,14 @@ public sealed class RoutineTests : IDisposable
         Run(4);
         Assert.True(second.IsDone);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        Assert.Equal(0, Allocation.OfWarm(() =>
         {
-            host.StartRoutine(body.Restart(), second);
-            Run(4);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                host.StartRoutine(body.Restart(), second);
+                Run(4);
+            }
+        }));
     }
 
     [Theory]

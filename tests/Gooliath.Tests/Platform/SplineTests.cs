@@ -121,13 +121,14 @@ public sealed class SplineTests : TweenFixture
         var spline = Make(SplineKind.CatmullRom, Vector3.Zero, new Vector3(3f, 1f, 0f), new Vector3(6f, 0f, 2f));
         float sink = spline.Length + spline.Evaluate(0.3f).Percent;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocation.OfWarm(() =>
         {
-            sink += spline.Evaluate(spline.Travel(0f, i * 0.05f)).Position.X;
-            sink += spline.Length;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                sink += spline.Evaluate(spline.Travel(0f, i * 0.05f)).Position.X;
+                sink += spline.Length;
+            }
+        }));
         Assert.True(float.IsFinite(sink));
     }
 

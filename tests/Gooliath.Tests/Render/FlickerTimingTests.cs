@@ -199,9 +199,6 @@ public sealed class FlickerTimingTests : TweenFixture
         flicker.callback = null;
         Cycle();
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(Cycle));
     }
 }

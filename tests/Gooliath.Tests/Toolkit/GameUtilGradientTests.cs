@@ -62,9 +62,10 @@ public sealed class GameUtilGradientTests
     {
         var gradient = ThreeStops();
         GameUtil.SetStart(gradient, Color.White);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) GameUtil.SetStart(gradient, new Color(i / 1000f, 0f, 0f));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 1000; i++) GameUtil.SetStart(gradient, new Color(i / 1000f, 0f, 0f));
+        }));
     }
 
     [Fact]

@@ -76,8 +76,9 @@ public sealed class GameUtilPointerOverUiTests : IDisposable
         input.PointerPosition = new Vector2(270f, 480f);
         engine.Step(0.016f);
         GameUtil.IsPointerOverUI();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) GameUtil.IsPointerOverUI();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 1000; i++) GameUtil.IsPointerOverUI();
+        }));
     }
 }

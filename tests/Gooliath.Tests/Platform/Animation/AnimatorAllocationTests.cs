@@ -43,9 +43,9 @@ public sealed class AnimatorAllocationTests : AnimatorFixture
         }
         Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(120);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(() =>
+        {
+            Frames(120);
+        }));
     }
 }

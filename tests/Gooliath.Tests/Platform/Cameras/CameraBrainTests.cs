@@ -297,9 +297,7 @@ public sealed class CameraBrainTests : IDisposable
         }
 
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(Run));
         Assert.NotNull(rig.Brain.ActiveVirtualCamera);
     }
 

@@ -113,10 +113,10 @@ public sealed class PropertyTweenRigidbodyTests : IDisposable
         body.TweenMove(Start + new Vector3(100f, 0f, 0f)).SetDuration(100f);
         Run(engine, 3); // warm-up
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(engine, 50);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(() =>
+        {
+            Run(engine, 50);
+        }));
     }
 
     [Fact]

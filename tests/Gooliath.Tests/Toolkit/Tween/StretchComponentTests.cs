@@ -252,9 +252,10 @@ public sealed class StretchComponentTests : TweenFixture
         var (stretch, _) = NewStretch(Vector3.One, s => { s.type = TweenStretch.Type.A_By_B; s.lockAxis = TweenStretch.AxisLock.Z; });
         for (int i = 0; i < 10; i++) stretch.Play();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) stretch.Play();
-        stretch.Cancel();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 200; i++) stretch.Play();
+            stretch.Cancel();
+        }));
     }
 }

@@ -155,8 +155,6 @@ public sealed class StretchTweenTests : TweenFixture
         }
 
         Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(Burst));
     }
 }

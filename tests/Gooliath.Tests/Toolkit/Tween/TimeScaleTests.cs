@@ -211,9 +211,7 @@ public sealed class TimeScaleTests : TweenFixture
         }
 
         Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(Burst));
     }
 
     private static int FramesUntil(Func<bool> done, float dt, int limit, Engine engine)

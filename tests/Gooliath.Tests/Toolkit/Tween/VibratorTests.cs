@@ -195,8 +195,6 @@ public sealed class VibratorTests : TweenFixture
         }
 
         Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.OfWarm(Burst));
     }
 }
