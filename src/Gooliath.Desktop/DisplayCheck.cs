@@ -23,7 +23,7 @@ public static class DisplayCheck
         try
         {
             if (!(openX11Display ?? X11.CanOpenDisplay)(display))
-                return $"cannot open the display DISPLAY={display} (is the X server running, and may this user connect to it?)";
+                return CannotOpenMessage(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -31,4 +31,8 @@ public static class DisplayCheck
         }
         return null;
     }
+
+    /// <summary>The one line for a display that is named but does not answer.</summary>
+    public static string CannotOpenMessage(string display) =>
+        $"cannot open the display DISPLAY={display} (is the X server running, and may this user connect to it?)";
 }

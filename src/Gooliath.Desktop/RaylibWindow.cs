@@ -33,6 +33,10 @@ public sealed class RaylibWindow : IDisposable
     {
         // Without a display the native side crashes; say it plainly instead.
         if (DisplayCheck.FindProblem(getEnv) is { } problem) throw new StartupProblem(problem);
+        // A virtual X server resets itself whenever its last client leaves (another instance just killed, or the
+        // check above hanging up), and a window opened during the reset crashes in the native code. A connection
+        // of our own, held until the window is up, keeps the server from resetting under it.
+        IntPtr held = HoldDisplay(getEnv);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,6 +47,10 @@ public sealed class RaylibWindow : IDisposable
         {
             throw new StartupProblem($"could not load the raylib native library ({e.Message})", ExitCodes.Failure, e);
         }
+        finally
+        {
+            X11.Disconnect(held);
+        }
         if (!Raylib.IsWindowReady())
         {
             throw new StartupProblem($"could not open a window on the display (DISPLAY={getEnv("DISPLAY")}); does it support OpenGL?");
@@ -52,6 +60,16 @@ public sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow();
         window.ApplyTargetFrameRate();
         return window;
+    }
+
+    // Zero off X11; a display that stops answering between the check and here is the check's failure.
+    private static IntPtr HoldDisplay(Func<string, string?> getEnv)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return IntPtr.Zero;
+        string display = getEnv("DISPLAY")!;
+        IntPtr held = X11.ConnectWithRetries(display);
+        if (held == IntPtr.Zero) throw new StartupProblem(DisplayCheck.CannotOpenMessage(display));
+        return held;
     }
 
     /// <summary>Follows the game's frame-rate request (<see cref="Application.TargetFrameRate"/>), or 60 when it leaves

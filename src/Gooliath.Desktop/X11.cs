@@ -11,17 +11,29 @@ internal static partial class X11
     /// server (a virtual one on a loaded machine) can refuse one attempt, so a few are made before giving up.</summary>
     public static bool CanOpenDisplay(string displayName)
     {
+        IntPtr connection = ConnectWithRetries(displayName);
+        if (connection == IntPtr.Zero) return false;
+        XCloseDisplay(connection);
+        return true;
+    }
+
+    /// <summary>Opens a connection to <paramref name="displayName"/> and leaves it open, trying a few times as
+    /// <see cref="CanOpenDisplay"/> does; zero when the server never answers.</summary>
+    public static IntPtr ConnectWithRetries(string displayName)
+    {
         for (int attempt = 0; ; attempt++)
         {
             IntPtr connection = XOpenDisplay(displayName);
-            if (connection != IntPtr.Zero)
-            {
-                XCloseDisplay(connection);
-                return true;
-            }
-            if (attempt == 4) return false;
+            if (connection != IntPtr.Zero) return connection;
+            if (attempt == 4) return IntPtr.Zero;
             Thread.Sleep(100 << attempt);
         }
+    }
+
+    /// <summary>Closes a connection made by <see cref="Connect"/> or <see cref="ConnectWithRetries"/>; zero is ignored.</summary>
+    public static void Disconnect(IntPtr connection)
+    {
+        if (connection != IntPtr.Zero) XCloseDisplay(connection);
     }
 
     /// <summary>Opens a connection to <paramref name="displayName"/> and leaves it open; zero when it cannot.</summary>
