@@ -26,7 +26,7 @@ public static class SoakRun
         using var engine = new Engine(GameBuild.Create(), new AutoplayInputSource(new System.Numerics.Vector2(540f, 960f)), new MemorySettingsStore());
         var unloaded = new List<WeakReference>();
         var current = engine.ActiveScene;
-        var currentRoots = Track(current);
+        var currentRoots = HeapProbe.Track(current);
         List<WeakReference>? justUnloaded = null;
         int levels = 0;
         long firstHeap = 0, lastHeap = 0;
@@ -42,11 +42,11 @@ public static class SoakRun
             {
                 justUnloaded = currentRoots;
                 current = engine.ActiveScene;
-                currentRoots = Track(current);
+                currentRoots = HeapProbe.Track(current);
                 if (current.BuildIndex >= 1) levels++;
             }
             if (frame % ReportEvery != 0) continue;
-            long heap = FullCollection();
+            long heap = HeapProbe.FullCollection();
             int alive = unloaded.Count(w => w.IsAlive);
             unloaded.RemoveAll(w => !w.IsAlive);
             if (firstHeap == 0) firstHeap = heap;
@@ -55,21 +55,5 @@ public static class SoakRun
         }
         Console.WriteLine($"// {frames} frames, {levels} level loads in {clock.Elapsed.TotalSeconds:F0} s; heap {firstHeap / 1e6:F3} MB at frame {ReportEvery} → {lastHeap / 1e6:F3} MB at the end");
         return unloaded.Any(w => w.IsAlive) ? 1 : 0;
-    }
-
-    // The scene and its roots: any object of the scene that stays reachable keeps its root reachable through its parents.
-    private static List<WeakReference> Track(Scene scene)
-    {
-        var refs = new List<WeakReference> { new(scene) };
-        foreach (var root in scene.RootObjects) refs.Add(new WeakReference(root));
-        return refs;
-    }
-
-    private static long FullCollection()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }

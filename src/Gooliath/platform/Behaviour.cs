@@ -21,6 +21,7 @@ namespace Gooliath.Platform;
 /// <item><see cref="Component.OnDestroy"/> — at the end of the frame of its destruction.</item>
 /// </list>
 /// Ticks run only after <see cref="Start"/> and only while enabled and active; a tick a subclass does not override costs nothing.
+/// Once its object's (or its own) destruction has begun, nothing enables it again, whatever the hooks do.
 /// </remarks>
 public abstract class Behaviour : Component
 {

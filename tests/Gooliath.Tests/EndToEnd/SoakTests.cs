@@ -1,3 +1,4 @@
+using Gooliath.Bench;
 using System.Runtime.CompilerServices;
 using Gooliath.Game;
 using Gooliath.Platform;
@@ -30,7 +31,7 @@ public sealed class SoakTests : IDisposable
         // weighs the same unless something piles up.
         var heapAtLoad = new Dictionary<int, List<long>>();
         var unloaded = PlayLevels(heapAtLoad);
-        FullCollection();
+        HeapProbe.FullCollection();
 
         foreach (var (level, samples) in heapAtLoad)
             output.WriteLine($"level {level}: {string.Join(", ", samples.Select(b => $"{b / 1024} KB"))}");
@@ -49,7 +50,7 @@ public sealed class SoakTests : IDisposable
     public void A_singleton_lets_go_of_its_instance_when_the_scene_it_lived_in_is_destroyed(string kind)
     {
         var instance = MakeAndDestroy(kind);
-        FullCollection();
+        HeapProbe.FullCollection();
         Assert.False(instance.IsAlive, $"{kind}'s static still holds its destroyed instance");
     }
 
@@ -87,7 +88,7 @@ public sealed class SoakTests : IDisposable
     {
         var unloaded = new List<WeakReference>();
         var scene = engine.ActiveScene;
-        var roots = Track(scene);
+        var roots = HeapProbe.Track(scene);
         int loads = 0;
         for (int frame = 0; loads < Levels && frame < Levels * 3000; frame++)
         {
@@ -95,29 +96,14 @@ public sealed class SoakTests : IDisposable
             if (engine.ActiveScene == scene) continue;
             unloaded.AddRange(roots);
             scene = engine.ActiveScene;
-            roots = Track(scene);
+            roots = HeapProbe.Track(scene);
             if (scene.BuildIndex < 1) continue;
             loads++;
             engine.Step(Dt); // the bot lets go of the last level on the new one's first frame
             if (!heapAtLoad.TryGetValue(scene.BuildIndex, out var samples)) heapAtLoad[scene.BuildIndex] = samples = new List<long>();
-            samples.Add(FullCollection());
+            samples.Add(HeapProbe.FullCollection());
         }
         Assert.Equal(Levels, loads);
         return unloaded;
-    }
-
-    private static List<WeakReference> Track(Scene scene)
-    {
-        var refs = new List<WeakReference> { new(scene) };
-        foreach (var root in scene.RootObjects) refs.Add(new WeakReference(root));
-        return refs;
-    }
-
-    private static long FullCollection()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }
