@@ -2,6 +2,7 @@ using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Rendering;
 using Gooliath.Render;
+using Gooliath.Toolkit;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;
@@ -19,6 +20,9 @@ public sealed class DesktopApp
     public const string AppFolder = "gooliath";
 
     private const string Prefix = "gooliath: ";
+
+    // The stored values the game reads; one it could not use is dropped on load, with a warning.
+    private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange];
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = 1f / 60f;
@@ -103,8 +107,12 @@ public sealed class DesktopApp
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
-        var settings = OpenSettings(options.SettingsPath);
-        if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
+        using var settings = OpenSettings(options.SettingsPath);
+        if (options.ScreenshotPath is { } shotPath)
+        {
+            ScreenCapture.CheckWritable(shotPath);
+            if (options.ScreenshotEvery is { } every) ScreenCapture.CheckWritable(ScreenCapture.NumberedPath(shotPath, every));
+        }
 
         var previousPipeline = GraphicsSettings.RenderPipelineAsset;
         GraphicsSettings.RenderPipelineAsset = options.Pipeline == RenderPipelineChoice.Minimal ? new CustomRenderPipelineAsset() : null;
@@ -198,7 +206,7 @@ public sealed class DesktopApp
         string path = SettingsLocation.Resolve(explicitPath, SettingsVariable, AppFolder, "settings.txt", getEnv);
         try
         {
-            return new FileSettingsStore(path, stderr);
+            return new FileSettingsStore(path, stderr, StoredRanges);
         }
         catch (ArgumentException e)
         {

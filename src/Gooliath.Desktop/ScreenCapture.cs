@@ -5,14 +5,21 @@ namespace Gooliath.Desktop;
 /// <summary>Saves what the window shows as a PNG file.</summary>
 public static class ScreenCapture
 {
-    /// <summary>Makes sure the folder of <paramref name="path"/> exists, so a bad path is reported before the game runs.</summary>
-    /// <exception cref="StartupProblem">The folder cannot be created or the path is not valid.</exception>
-    public static void PrepareFolder(string path)
+    /// <summary>Makes sure <paramref name="path"/> can be written: its folder is created, and the file is opened for
+    /// writing once (a file made for the test is removed again), so a run that could not save its image fails before
+    /// the first frame rather than after the last.</summary>
+    /// <exception cref="StartupProblem">The folder cannot be created, the file cannot be written or the path is not valid.</exception>
+    public static void CheckWritable(string path)
     {
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string fullPath = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(fullPath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool existed = File.Exists(fullPath);
+            // Opening without truncating: an image already there stays as it is until the run replaces it.
+            using (new FileStream(fullPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            if (!existed) File.Delete(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

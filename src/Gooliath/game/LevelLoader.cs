@@ -13,6 +13,9 @@ public sealed class LevelLoader : Behaviour
     /// <summary>The settings key of the number of the level to be played next.</summary>
     public const string LEVEL_PROGRESS_KEY = "LevelProgress";
 
+    /// <summary>The values the stored progress may hold: a level number, 1 or more (past the last level in the random phase).</summary>
+    public static readonly SettingsKeyRange ProgressRange = new(LEVEL_PROGRESS_KEY, 1, int.MaxValue);
+
     private static LevelLoader? _instance;
 
     /// <summary>Level numbers drawn once every level has been played; filled once per run.</summary>
@@ -26,10 +29,11 @@ public sealed class LevelLoader : Behaviour
     /// <summary>The number of level scenes: every scene of the build but the loader's.</summary>
     public static int levelCount => SceneManager.SceneCount - 1;
 
-    /// <summary>The number of the level to be played next (1 when nothing is stored); a write is stored at once.</summary>
+    /// <summary>The number of the level to be played next (1 when nothing usable is stored); a write is stored at once.</summary>
     public static int level
     {
-        get => Engine.Current.Settings.GetInt(LEVEL_PROGRESS_KEY, 1);
+        // A value no scene can have (0 is the loader itself) plays level 1 rather than crashing or showing the loader.
+        get => ProgressRange.OrElse(Engine.Current.Settings.GetInt(LEVEL_PROGRESS_KEY, 1), 1);
         set => Engine.Current.Settings.SetInt(LEVEL_PROGRESS_KEY, value);
     }
 
@@ -43,7 +47,8 @@ public sealed class LevelLoader : Behaviour
             ReloadLevel();
             return;
         }
-        level += 1;
+        // At the top of the range the progress stays put: it already means "every level played".
+        if (level < ProgressRange.Maximum) level += 1;
         if (level > levelCount) loader.LoadRandomLevel();
         else loader.LoadNextLevel();
     }

@@ -17,16 +17,19 @@ public sealed class LevelManager : Behaviour
     /// <summary>The name given to each level copy.</summary>
     public const string LEVEL_INSTANCE_NAME = "Level";
 
+    /// <summary>The values the stored index may hold: 0 or more.</summary>
+    public static readonly SettingsKeyRange SaveIndexRange = new(SAVE_INDEX_PREF, 0, int.MaxValue);
+
     /// <summary>The level list; required.</summary>
     public LevelListData? levelData;
 
     /// <summary>Level indexes drawn once every level has been played; made afresh on creation, without level 0.</summary>
     [NotCloned] public ShuffleBag<int> levelBag = new();
 
-    /// <summary>The 0-based index of the level to play next (0 when nothing is stored); a write is stored at once.</summary>
+    /// <summary>The 0-based index of the level to play next (0 when nothing usable is stored); a write is stored at once.</summary>
     public static int saveIndex
     {
-        get => Engine.Current.Settings.GetInt(SAVE_INDEX_PREF, 0);
+        get => SaveIndexRange.OrElse(Engine.Current.Settings.GetInt(SAVE_INDEX_PREF, 0), 0);
         set => Engine.Current.Settings.SetInt(SAVE_INDEX_PREF, value);
     }
 

@@ -41,6 +41,48 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(3, SceneManager.ActiveSceneIndex);
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    public void Stored_progress_that_names_no_level_starts_level_one_and_keeps_the_other_keys(int stored)
+    {
+        settings.SetInt(LevelLoader.LEVEL_PROGRESS_KEY, stored);
+        settings.SetInt("Level Idx Pref", 2);
+        var e = StartGame(5);
+
+        e.Step(Frame);
+        e.Step(Frame);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Equal(1, LevelLoader.level);
+        Assert.Equal(2, settings.GetInt("Level Idx Pref"));
+        LevelLoader.LoadNewLevel();
+        e.Step(Frame);
+        Assert.Equal(2, SceneManager.ActiveSceneIndex);
+        Assert.Equal(2, settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY));
+    }
+
+    [Fact]
+    public void Progress_at_the_top_of_the_integers_stays_there_and_keeps_drawing_levels()
+    {
+        settings.SetInt(LevelLoader.LEVEL_PROGRESS_KEY, int.MaxValue);
+        var e = StartGame(5);
+        e.Step(Frame);
+        var played = new List<int> { SceneManager.ActiveSceneIndex };
+
+        for (int i = 0; i < 4; i++)
+        {
+            LevelLoader.LoadNewLevel();
+            e.Step(Frame);
+            played.Add(SceneManager.ActiveSceneIndex);
+        }
+
+        Assert.Equal(int.MaxValue, settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY));
+        Assert.Equal(5, played.Distinct().Count());
+        Assert.All(played, scene => Assert.InRange(scene, 1, 5));
+    }
+
     [Fact]
     public void Loader_survives_level_loads_and_stays_the_instance()
     {

@@ -13,6 +13,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     public void Dispose()
     {
+        lastOpened?.Dispose();
         warnings.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
@@ -21,7 +22,14 @@ public sealed class SettingsStoreTests : IDisposable
 
     private string[] WarningLines => warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    private FileSettingsStore Open(string? path = null) => new(path ?? SettingsPath, warnings);
+    private FileSettingsStore? lastOpened;
+
+    // Each open closes the store opened before it, as a game that quits and starts again would.
+    private FileSettingsStore Open(string? path = null)
+    {
+        lastOpened?.Dispose();
+        return lastOpened = new FileSettingsStore(path ?? SettingsPath, warnings);
+    }
 
     private ISettingsStore Create(string kind) => kind switch
     {
@@ -155,7 +163,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(File.Exists(SettingsPath));
 
         Assert.Empty(warnings.ToString());
-        Assert.Single(Directory.GetFileSystemEntries(folder));
+        Assert.Equal([SettingsPath, SettingsPath + ".lock"], Directory.GetFileSystemEntries(folder).Order());
     }
 
     [Theory]
@@ -234,7 +242,7 @@ public sealed class SettingsStoreTests : IDisposable
         for (int i = 0; i < 20; i++) store.SetInt("key" + (i % 3), i);
         store.DeleteKey("key0");
 
-        Assert.Equal([nested], Directory.GetFileSystemEntries(Path.GetDirectoryName(nested)!));
+        Assert.Equal([nested, nested + ".lock"], Directory.GetFileSystemEntries(Path.GetDirectoryName(nested)!).Order());
         Assert.Equal("# settings v1\nkey1=19\nkey2=17\n", File.ReadAllText(nested));
         Assert.Empty(warnings.ToString());
     }
@@ -314,8 +322,7 @@ public sealed class SettingsStoreTests : IDisposable
         var closed = new StringWriter();
         closed.Dispose();
 
-        var store = new FileSettingsStore(SettingsPath, closed);
-        store.SetInt("LevelProgress", 2);
+        using (var store = new FileSettingsStore(SettingsPath, closed)) store.SetInt("LevelProgress", 2);
 
         Assert.Equal(2, new FileSettingsStore(SettingsPath, warnings).GetInt("LevelProgress"));
     }
