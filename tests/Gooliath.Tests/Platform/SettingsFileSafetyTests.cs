@@ -126,6 +126,27 @@ public sealed class SettingsFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void A_dangling_link_gets_its_target_written_and_a_looping_one_is_left_alone()
+    {
+        string target = Path.Combine(folder, "later", "real.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.CreateSymbolicLink(SettingsPath, target);
+        string loop = Path.Combine(folder, "loop.txt");
+        File.CreateSymbolicLink(loop, loop);
+
+        Open().SetInt("LevelProgress", 2);
+        var looping = Open(loop);
+        looping.SetInt("LevelProgress", 2);
+
+        Assert.Equal("# settings v1\nLevelProgress=2\n", File.ReadAllText(target));
+        Assert.Equal(FileKind.SymbolicLink, FileKindProbe.Of(SettingsPath, followLinks: false));
+        Assert.Equal(2, looping.GetInt("LevelProgress"));
+        Assert.Equal(FileKind.SymbolicLink, FileKindProbe.Of(loop, followLinks: false));
+        Assert.Equal([$"warning: settings file '{loop}' is a symbolic link that cannot be followed; started from defaults, "
+            + "changes are kept in memory only and the file is left untouched."], WarningLines);
+    }
+
+    [Fact]
     public void A_link_to_a_device_is_refused_like_the_device()
     {
         string device = Device("null", 1, 3);
