@@ -82,7 +82,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>Whether changes reach the file; false when the store keeps them in memory only (a file that is
     /// not a regular one, one that could not be set aside, one another store writes, or a closed store).</summary>
-    public bool Saves
+    public bool SavesToFile
     {
         get { lock (gate) return !memoryOnly; }
     }

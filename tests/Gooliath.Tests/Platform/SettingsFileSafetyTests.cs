@@ -69,7 +69,7 @@ public sealed class SettingsFileSafetyTests : IDisposable
         store.SetInt("LevelProgress", 4);
 
         Assert.Equal(4, store.GetInt("LevelProgress"));
-        Assert.False(store.Saves);
+        Assert.False(store.SavesToFile);
         Assert.Equal(FileKind.CharacterDevice, FileKindProbe.Of(device, followLinks: false));
         Assert.Equal([$"warning: settings file '{device}' is not a regular file (a character device); started from defaults, "
             + "changes are kept in memory only and the file is left untouched."], WarningLines);
@@ -231,8 +231,8 @@ public sealed class SettingsFileSafetyTests : IDisposable
 
         Assert.Equal(3, second.GetInt("LevelProgress"));
         Assert.Equal(7, second.GetInt("Level Idx Pref"));
-        Assert.True(first.Saves);
-        Assert.False(second.Saves);
+        Assert.True(first.SavesToFile);
+        Assert.False(second.SavesToFile);
         Assert.True(File.Exists(foreignTemporary));
         Assert.Equal("# settings v1\nLevelProgress=4\n", File.ReadAllText(SettingsPath));
         Assert.Equal([$"warning: settings file '{SettingsPath}' is in use by another running instance; this one runs without saving "
