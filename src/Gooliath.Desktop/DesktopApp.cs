@@ -1,7 +1,10 @@
 using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Audio;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
 using Gooliath.Render;
+using Gooliath.Scenes;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;
@@ -147,6 +150,7 @@ public sealed class DesktopApp
         if (options.Autoplay) input = new AutoplayInputSource(input);
         using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
+        renderer.Context.AddPass(new MetaballPass(renderer.Context));
         if (options.ShowFps)
         {
             // Above every scene, and kept through scene loads.

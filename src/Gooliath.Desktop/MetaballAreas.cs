@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Graphics;
 using Gooliath.Render;
 
 namespace Gooliath.Desktop;

@@ -1,6 +1,8 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
 using System.Numerics;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop;
 

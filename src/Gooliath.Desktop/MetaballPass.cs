@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
 using Gooliath.Render;
 using Raylib_cs;
 

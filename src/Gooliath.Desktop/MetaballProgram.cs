@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Platform.Raylib;
 using Gooliath.Render;
 using Raylib_cs;
 

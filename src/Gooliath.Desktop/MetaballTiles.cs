@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Platform.Raylib;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;

@@ -1,5 +1,7 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;

@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Walks the dashes of a dashed stroke of a given length: dash k covers [(k + offset) × period, … + size] clipped to

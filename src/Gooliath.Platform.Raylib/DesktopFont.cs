@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one font that world labels and GUI texts are drawn with: a bold sans-serif TrueType face found on the system,

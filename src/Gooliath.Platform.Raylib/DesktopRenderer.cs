@@ -1,9 +1,12 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Graphics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a frame of the running engine into the window with the pipeline of
@@ -20,14 +23,14 @@ public sealed class DesktopRenderer : IDisposable
     private RenderPipelineAsset? pipelineAsset;
     private RenderPipeline? pipeline;
 
-    /// <summary>Creates the renderer with the scene passes of the game's visual types.</summary>
+    /// <summary>Creates the renderer with the scene passes of the engine's visual types; a game adds its own
+    /// through <see cref="RaylibRenderContext.AddPass"/> on <see cref="Context"/>, drawn after these.</summary>
     public DesktopRenderer()
     {
         // Each pass draws one kind of content; order within a queue is draw order.
         context.AddPass(new ShapePass());
         context.AddPass(new TextMeshPass());
         context.AddPass(new ParticlePass());
-        context.AddPass(new MetaballPass(context));
     }
 
     /// <summary>The context the pipeline draws through (lighting settings live there).</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Tells, before any native window code runs, whether a window can be opened. raylib's windowing on Linux speaks

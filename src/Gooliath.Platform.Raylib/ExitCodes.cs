@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>The process exit statuses of the desktop app.</summary>
 public static class ExitCodes

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Raylib_cs;
-using Image = Gooliath.Platform.Gui.Image;
+using Image = Gooliath.Platform.GuiKit.Image;
 using Transform = Gooliath.Platform.Transform;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the screen-space GUI over the scene: every active, enabled <see cref="Canvas"/> of the running engine's
@@ -97,7 +99,7 @@ public sealed class GuiPass : IDisposable
         var min = rect.RectMin;
         switch (graphic)
         {
-            case Text text:
+            case GuiKit.Text text:
                 DrawText(text, toWorld, min, size, groupAlpha);
                 return;
             case Image image:
@@ -126,7 +128,7 @@ public sealed class GuiPass : IDisposable
         DrawnGraphicCount++;
     }
 
-    private void DrawText(Text text, Matrix4x4 toWorld, Vector2 min, Vector2 size, float groupAlpha)
+    private void DrawText(GuiKit.Text text, Matrix4x4 toWorld, Vector2 min, Vector2 size, float groupAlpha)
     {
         if (text.Content.Length == 0) return;
         var color = text.Color;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Color = Gooliath.Platform.Color;
-using Image = Gooliath.Platform.Gui.Image;
+using Image = Gooliath.Platform.GuiKit.Image;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Turns a GUI image's settings into the distance-function parameters <see cref="SdfShader"/> draws: the corners of

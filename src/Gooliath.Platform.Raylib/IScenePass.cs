@@ -1,7 +1,8 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// One kind of scene content that <see cref="RaylibRenderContext"/> draws besides mesh renderers (metaballs,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>The arithmetic between raw devices and engine input: key pairs and sticks into axes, window pixels into
 /// engine screen pixels.</summary>

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Material = Raylib_cs.Material;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The shader meshes are drawn with: the material's base colour lit by one directional light (Lambert plus an
 /// ambient share), with the emission colour added. Owns its raylib material; dispose it before the window closes.
 /// </summary>
-internal sealed class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     private const string VertexSource =
         """

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Particles;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Graphics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws every live particle of every enabled <see cref="ParticleSystem"/> on an active object as a quad facing

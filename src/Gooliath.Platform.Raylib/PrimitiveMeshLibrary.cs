@@ -2,7 +2,9 @@ using System.Numerics;
 using Gooliath.Platform;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The raylib meshes of the engine's primitives, generated once and reused by every draw. raylib's generators do

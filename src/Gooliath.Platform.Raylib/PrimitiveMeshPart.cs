@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>One raylib mesh of a primitive, placed in the primitive's local space.</summary>
 /// <param name="Mesh">The uploaded mesh.</param>

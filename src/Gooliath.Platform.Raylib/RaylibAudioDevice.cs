@@ -1,7 +1,10 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Sounds <see cref="AudioSource"/> plays through raylib's audio. A clip made from samples becomes one raylib

@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>Converts engine colours to raylib's at the drawing boundary.</summary>
 public static class RaylibColor

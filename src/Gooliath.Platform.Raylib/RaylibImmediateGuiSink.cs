@@ -1,7 +1,9 @@
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Draws immediate-mode GUI labels with raylib's own font, top-left aligned in their rectangles.</summary>
 internal sealed class RaylibImmediateGuiSink : IImmediateGuiSink

@@ -2,7 +2,9 @@ using System.Numerics;
 using Gooliath.Platform;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The player's input from the raylib window: the left mouse button or the first touch is the primary pointer;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Engine matrices as raylib takes them. The engine uses System.Numerics row vectors (p' = p × M, translation in

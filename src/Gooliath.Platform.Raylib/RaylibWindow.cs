@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Gooliath.Platform;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The game's one raylib window: opened resizable at 540×960, 60 frames per second, Escape left to the game.</summary>
 public sealed class RaylibWindow : IDisposable

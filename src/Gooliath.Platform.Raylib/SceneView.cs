@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>What a <see cref="IScenePass"/> knows of the camera it draws for.</summary>
 /// <param name="Position">The camera's world position.</param>

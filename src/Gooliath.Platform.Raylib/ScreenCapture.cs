@@ -1,6 +1,8 @@
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Saves what the window shows as a PNG file.</summary>
 public static class ScreenCapture

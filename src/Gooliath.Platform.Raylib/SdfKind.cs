@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>The distance functions of <see cref="SdfShader"/>; the values are the shader's.</summary>
 internal enum SdfKind

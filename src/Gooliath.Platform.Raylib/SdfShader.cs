@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws GUI shapes as one quad each whose fragments measure their signed distance to the shape's edge: convex

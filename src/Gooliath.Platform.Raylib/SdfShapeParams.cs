@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Everything <see cref="SdfShader"/> needs to draw one GUI shape, in the shape's rect units with the rect's centre at

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Shapes;
 using Raylib_cs;
 using Rectangle = Gooliath.Platform.Shapes.Rectangle;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Draws every enabled <see cref="ShapeRenderer"/> on an active object of the active scenes, unlit, in world space at

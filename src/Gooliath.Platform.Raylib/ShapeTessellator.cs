@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// Turns vector shapes into world-space, vertex-coloured triangles in a <see cref="ShapeVertexBuffer"/>. Flat shapes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>
 /// A reusable list of world-space, vertex-coloured triangles that a shape is tessellated into and then sent to

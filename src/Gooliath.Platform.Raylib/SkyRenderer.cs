@@ -2,7 +2,9 @@ using System.Numerics;
 using Gooliath.Platform;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a camera's <see cref="Skybox"/>: one triangle over the whole screen at the far end of the depth range, so the

@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>A problem the user can fix (no display, a path that cannot be written): reported as one line,
 /// without a stack trace.</summary>

@@ -1,12 +1,15 @@
 using System.Numerics;
 using System.Text;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Text;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws every enabled <see cref="TextMesh"/> on an active object of the active scenes as world-space glyph quads

@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>An 8-bit RGBA vertex colour, as rlgl takes it.</summary>
 internal readonly record struct VertexColor(byte R, byte G, byte B, byte A)

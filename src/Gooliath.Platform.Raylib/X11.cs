@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Platform.Raylib;
 
 /// <summary>The little of Xlib needed to see whether an X server answers.</summary>
 internal static partial class X11

@@ -1,3 +1,5 @@
+using Gooliath.Platform.Physics;
+
 namespace Gooliath.Platform;
 
 /// <summary>
@@ -59,7 +61,7 @@ public sealed class Engine : IDisposable
     public Gooliath.Platform.Events.EventBus Events { get; } = new();
 
     /// <summary>This engine's tween engine, updated once per frame after the routines; emptied when the engine is disposed.</summary>
-    public Tween.TweenEngine Tweens { get; } = new();
+    public Tweening.TweenEngine Tweens { get; } = new();
 
     /// <summary>The scene that new objects go to.</summary>
     public Scene ActiveScene { get; private set; }

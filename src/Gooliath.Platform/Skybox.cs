@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Platform.Cameras;
 
 namespace Gooliath.Platform;
 

@@ -1,6 +1,7 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class AudioClipTests
 {

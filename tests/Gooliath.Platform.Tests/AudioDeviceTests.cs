@@ -1,40 +1,11 @@
 using Gooliath.Platform;
-using Gooliath.Tests.Toolkit.GameInput;
+using Gooliath.Platform.Audio;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class AudioDeviceTests : InputFixture
 {
-    /// <summary>A device that hands out voice ids from 1 and writes down every call.</summary>
-    public sealed class Recorder : IAudioDevice
-    {
-        public sealed record Voice(int Id, AudioClip Clip, float Volume, float Pitch, bool Loop);
-
-        private int nextId = 1;
-        public readonly List<Voice> Plays = new();
-        public readonly List<int> Stops = new();
-        public readonly List<(int Voice, float Volume)> VolumeChanges = new();
-        public readonly List<(int Voice, float Pitch)> PitchChanges = new();
-
-        public static Recorder Install()
-        {
-            var recorder = new Recorder();
-            AudioDevice.Current = recorder;
-            return recorder;
-        }
-
-        public int Play(AudioClip clip, float volume, float pitch, bool loop)
-        {
-            var voice = new Voice(nextId++, clip, volume, pitch, loop);
-            Plays.Add(voice);
-            return voice.Id;
-        }
-
-        public void Stop(int voice) => Stops.Add(voice);
-        public void SetVolume(int voice, float volume) => VolumeChanges.Add((voice, volume));
-        public void SetPitch(int voice, float pitch) => PitchChanges.Add((voice, pitch));
-    }
-
     public override void Dispose()
     {
         base.Dispose();
@@ -47,7 +18,7 @@ public sealed class AudioDeviceTests : InputFixture
         Assert.Same(NullAudioDevice.Instance, AudioDevice.Current);
         Assert.Equal(AudioDevice.NoVoice, NullAudioDevice.Instance.Play(new AudioClip("x", 1f), 1f, 1f, false));
 
-        var recorder = Recorder.Install();
+        var recorder = AudioRecorder.Install();
         var e = Assert.Throws<ArgumentNullException>(() => AudioDevice.Current = null!);
         Assert.Contains("AudioDevice.Current", e.Message);
         Assert.Same(recorder, AudioDevice.Current);
@@ -56,11 +27,11 @@ public sealed class AudioDeviceTests : InputFixture
     [Fact]
     public void A_voice_is_stopped_and_retuned_on_the_device_it_started_on()
     {
-        var first = Recorder.Install();
+        var first = AudioRecorder.Install();
         var source = new SceneObject("speaker").AddComponent<AudioSource>();
         source.PlayOneShot(new AudioClip("long", 10f));
 
-        var second = Recorder.Install();
+        var second = AudioRecorder.Install();
         source.Pitch = 1.5f;
         source.Stop();
 

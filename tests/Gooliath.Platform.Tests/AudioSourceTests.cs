@@ -1,13 +1,14 @@
 using Gooliath.Platform;
-using Gooliath.Tests.Toolkit.GameInput;
+using Gooliath.Platform.Audio;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 // Frames of 0.05 s unless a test says otherwise.
 public sealed class AudioSourceTests : InputFixture
 {
     private const float Frame = 0.05f;
-    private readonly AudioDeviceTests.Recorder device = AudioDeviceTests.Recorder.Install();
+    private readonly AudioRecorder device = AudioRecorder.Install();
     private readonly AudioSource source;
 
     public AudioSourceTests() => source = new SceneObject("speaker").AddComponent<AudioSource>();

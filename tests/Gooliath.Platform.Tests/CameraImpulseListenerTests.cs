@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 // Frames of 1/64 s, exact in binary, so a 0.5 s shake ends after exactly 32 frames.
 public sealed class CameraImpulseListenerTests : IDisposable

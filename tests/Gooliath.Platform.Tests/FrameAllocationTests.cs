@@ -1,7 +1,7 @@
 using System.Collections;
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class FrameAllocationTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class ImmediateGuiTests
 {

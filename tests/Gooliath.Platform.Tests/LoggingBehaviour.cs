@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 /// <summary>Writes every lifecycle call as "name.Call" (ticks and Start with "@frame") to a shared log.</summary>
 public class LoggingBehaviour : Behaviour

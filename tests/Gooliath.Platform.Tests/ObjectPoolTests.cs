@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Pool;
+using Gooliath.Platform.Tests.Tweening;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class ObjectPoolTests : TweenFixture
 {

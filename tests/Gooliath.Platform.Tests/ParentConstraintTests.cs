@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Constraints;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class ParentConstraintTests : IDisposable
 {

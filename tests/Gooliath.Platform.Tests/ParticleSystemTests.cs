@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class ParticleSystemTests : IDisposable
 {

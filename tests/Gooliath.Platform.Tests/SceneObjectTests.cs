@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class SceneObjectTests : IDisposable
 {

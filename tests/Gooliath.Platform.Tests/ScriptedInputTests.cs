@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class ScriptedInputTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class SettingsStoreTests : IDisposable
 {

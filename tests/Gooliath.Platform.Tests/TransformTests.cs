@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
-using static Gooliath.Tests.TestTransforms;
+using Gooliath.Testing;
+using static Gooliath.Testing.TestTransforms;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Platform.Tests;
 
 public sealed class TransformTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Gooliath.Tests;
+namespace Gooliath.Testing;
 
 /// <summary>Measures what a piece of code allocates once it is warm.</summary>
 public static class Allocation

@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Toolkit.GameInput;
+namespace Gooliath.Testing;
 
 /// <summary>A fresh engine per test on a scripted 540×960 screen, stepped with a fixed frame delta.</summary>
 public abstract class InputFixture : IDisposable

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
 
-namespace Gooliath.Tests;
+namespace Gooliath.Testing;
 
 /// <summary>Transforms for tests that need a hierarchy where local and world values differ.</summary>
-internal static class TestTransforms
+public static class TestTransforms
 {
     public static Quaternion Turn(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>One animatable number of a transform's local pose. Rotation channels are Euler angles in degrees, applied
 /// in the same order as <see cref="Transform.LocalEulerAngles"/>.</summary>

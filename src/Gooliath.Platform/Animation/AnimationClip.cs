@@ -1,6 +1,6 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>
 /// A timed motion of a rig: channels of named transforms (local position, Euler rotation, scale per axis), each

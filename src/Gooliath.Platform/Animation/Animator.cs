@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>
 /// Plays <see cref="AnimationClip"/>s on the transforms below its object: named states on layers, flag parameters

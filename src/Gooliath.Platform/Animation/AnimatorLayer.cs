@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>
 /// A layer of an <see cref="Animator"/>: a set of named states of which one plays at a time, possibly while

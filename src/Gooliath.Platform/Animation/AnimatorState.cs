@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>A named state of an <see cref="AnimatorLayer"/>: a clip played at a speed, and the transitions that
 /// lead out of it, checked in the order they were added.</summary>

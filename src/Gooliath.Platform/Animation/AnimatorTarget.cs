@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>A transform of the rig that some clip of an animator drives, with the pose it had when first bound
 /// (what channels a state does not name fall back to).</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>
 /// A way out of an <see cref="AnimatorState"/>: to <see cref="TargetState"/> of the same layer, cross-fading over

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>Bit sets of the channels of one transform. A rotation is owned whole: naming one Euler axis claims it.</summary>
 internal static class ChannelMask

@@ -1,6 +1,6 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>One channel of one transform that a clip drives: by keyframes or by a function of the clip time.</summary>
 internal sealed class ClipTrack

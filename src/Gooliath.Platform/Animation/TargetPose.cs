@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Animation;
 
 /// <summary>A local pose of one animated transform while a pose is worked out; rotation both as the Euler angles
 /// the clips write and as the quaternion that is blended.</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Audio;
 
 /// <summary>
 /// A piece of sound: a name, a length in seconds and, for clips made in code, the samples themselves.

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Audio;
 
 /// <summary>The process-wide <see cref="IAudioDevice"/> that every <see cref="AudioSource"/> plays through.</summary>
 public static class AudioDevice

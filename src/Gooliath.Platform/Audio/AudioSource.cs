@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Audio;
 
 /// <summary>
 /// Plays <see cref="AudioClip"/>s from its object through <see cref="AudioDevice.Current"/>: one main voice that

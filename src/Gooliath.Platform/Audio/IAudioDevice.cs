@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Audio;
 
 /// <summary>
 /// What the host supplies to make sources audible: it starts, stops and adjusts voices, one voice per sounding play.

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Audio;
 
 /// <summary>
 /// The device used when the host has none (tests, a machine without sound): it plays nothing and gives out no voices.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gooliath.Platform.Physics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Cameras;
 
 /// <summary>
 /// A perspective view into the scene from its object's transform: the camera looks along local +z with local +y up.

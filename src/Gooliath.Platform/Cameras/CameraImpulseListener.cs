@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Cameras;
 
 /// <summary>
 /// Plays camera shakes (<see cref="CameraImpulseSource.GenerateImpulse"/>) on the view of the camera it sits on: the

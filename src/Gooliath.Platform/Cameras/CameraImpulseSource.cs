@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Cameras;
 
 /// <summary>
 /// The settings of one kind of camera shake (a light bump, a heavy hit): how far the view swings, how fast and for

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Constraints;
 
 /// <summary>
 /// The base of constraints that pull their object toward weighted sources: the source list, the overall

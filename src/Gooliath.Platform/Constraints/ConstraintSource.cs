@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Constraints;
 
 /// <summary>One source of a <see cref="PositionConstraint"/>: a transform and how strongly it pulls.</summary>
 /// <param name="SourceTransform">The transform followed; a missing or destroyed one pulls nothing.</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Constraints;
 
 /// <summary>
 /// Moves and turns its object as if it were a child of each of its sources at once: every source proposes a pose

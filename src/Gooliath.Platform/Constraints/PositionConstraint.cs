@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Constraints;
 
 /// <summary>
 /// Places its object at the weighted average of its sources' world positions (plus <see cref="Offset"/>), blended

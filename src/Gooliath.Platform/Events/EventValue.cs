@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Platform.Physics;
 
 namespace Gooliath.Platform.Events;
 

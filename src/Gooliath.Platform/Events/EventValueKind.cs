@@ -1,3 +1,5 @@
+using Gooliath.Platform.Physics;
+
 namespace Gooliath.Platform.Events;
 
 /// <summary>What an <see cref="EventValue"/> holds.</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// A list of rendering commands recorded now and performed later by

@@ -1,4 +1,6 @@
-namespace Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// Draws the scene for every camera in order: set up the camera, clear, opaque renderers, sky, transparent

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>Selects the <see cref="DefaultRenderPipeline"/>, which draws the whole scene.</summary>
 public sealed class DefaultRenderPipelineAsset : RenderPipelineAsset

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>The project-wide graphics choices the host reads every frame: which render pipeline draws.</summary>
 public static class GraphicsSettings

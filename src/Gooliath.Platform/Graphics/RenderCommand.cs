@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>One recorded command of a <see cref="CommandBuffer"/>; the fields a kind does not use hold their defaults.</summary>
 /// <param name="Kind">What to do.</param>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>What a <see cref="RenderCommand"/> asks the render context to do.</summary>
 public enum RenderCommandKind

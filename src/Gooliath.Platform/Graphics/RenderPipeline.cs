@@ -1,4 +1,6 @@
-namespace Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// Draws the frames of a host: once a frame the host calls <see cref="Render"/> with its render context and the

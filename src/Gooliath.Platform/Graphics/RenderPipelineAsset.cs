@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// Selects a render pipeline: the host reads the asset from <see cref="GraphicsSettings"/> and asks it for the

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>Which renderers a <see cref="ScriptableRenderContext.DrawRenderers"/> call draws, by their first
 /// material: transparent ones have a main colour (<see cref="SceneRenderers.MainColorOf"/>) with alpha below 1.</summary>

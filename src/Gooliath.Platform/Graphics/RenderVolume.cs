@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// A named set of post-processing settings that the render pipeline blends in by <see cref="Weight"/>: everywhere

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>Finds what a render context draws: the enabled renderers on active objects of the running engine's
 /// active scene and of the objects that survive scene loads.</summary>

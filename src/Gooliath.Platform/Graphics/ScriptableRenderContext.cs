@@ -1,4 +1,6 @@
-namespace Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// The host's side of rendering: a pipeline tells the context what to draw, the context draws it. A host derives

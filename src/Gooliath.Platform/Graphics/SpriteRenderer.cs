@@ -1,6 +1,6 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Platform.Rendering;
+namespace Gooliath.Platform.Graphics;
 
 /// <summary>
 /// A flat picture drawn at its object's transform, tinted by <see cref="Color"/>. Data only: the host draws it.

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// The basic kind of shaped GUI image: flat settings, one corner radius per rounded shape and a whole number of

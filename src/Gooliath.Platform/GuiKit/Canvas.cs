@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// The root of a screen-space GUI: it lays its object out so that the object's children, in canvas units, land on

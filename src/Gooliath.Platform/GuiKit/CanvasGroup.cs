@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>Fades a GUI object and everything under it together: the host multiplies every graphic's alpha below
 /// it by <see cref="Alpha"/>. Data only.</summary>

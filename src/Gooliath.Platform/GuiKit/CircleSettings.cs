@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>The circle of a <see cref="ShapeImage"/>: a radius, or the largest circle that fits the rect.</summary>
 public struct CircleSettings

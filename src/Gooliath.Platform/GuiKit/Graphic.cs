@@ -1,6 +1,6 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>Something drawn on a GUI canvas in one colour (tinting its image or text). Data only: the host draws it.</summary>
 public abstract class Graphic : Behaviour, IColorTarget

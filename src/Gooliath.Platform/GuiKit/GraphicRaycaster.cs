@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// Finds the graphics of its canvas (this object and its descendants) under a screen point: enabled and active

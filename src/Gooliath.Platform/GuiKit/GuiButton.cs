@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// Makes a GUI object clickable: when the primary pointer goes down over it and comes up over it again, the

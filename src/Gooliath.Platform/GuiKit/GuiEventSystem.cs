@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// The GUI's event system: casts a screen point through every enabled <see cref="GraphicRaycaster"/>.

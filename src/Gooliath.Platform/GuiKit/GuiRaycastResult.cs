@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>One graphic under a screen point, found by a <see cref="GraphicRaycaster"/>.</summary>
 /// <param name="Graphic">The graphic hit.</param>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>How an immediate-mode label is drawn: font size in pixels and text colour.</summary>
 public sealed class GuiStyle

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>The hexagon of a <see cref="ShapeImage"/>: the rect with a tip on its left and on its right edge. Lengths
 /// in canvas units.</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>Something that draws immediate-mode GUI in every GUI pass; register it with <see cref="ImmediateGui.Register"/>.</summary>
 public interface IImmediateGuiClient

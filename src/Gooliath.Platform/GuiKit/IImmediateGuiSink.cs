@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>What the host supplies to put immediate-mode GUI on screen.</summary>
 public interface IImmediateGuiSink

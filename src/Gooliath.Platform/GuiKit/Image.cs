@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>A filled GUI shape (a rectangle of its rect, tinted by <see cref="Graphic.Color"/>) that can show only
 /// part of itself, for bars and radial timers. Data only: the host draws it.</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>How an <see cref="Image"/> shows a fill amount below 1.</summary>
 public enum ImageFillMethod

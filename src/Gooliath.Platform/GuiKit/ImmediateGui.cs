@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// The immediate-mode GUI: once per frame, after the scene and the screen canvas are drawn, the host runs a pass

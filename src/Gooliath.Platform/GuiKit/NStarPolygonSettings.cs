@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>The n-star polygon of a <see cref="ShapeImage"/>: a regular polygon of <see cref="SideCount"/> corners,
 /// one pointing up, as large as fits the rect, whose edge midpoints an <see cref="Inset"/> pulls in toward the

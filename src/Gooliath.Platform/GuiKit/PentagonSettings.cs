@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>The pentagon of a <see cref="ShapeImage"/>: the rect with a tip on its top edge. Lengths in canvas units.</summary>
 public struct PentagonSettings

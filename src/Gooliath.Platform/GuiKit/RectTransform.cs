@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// The layout rectangle of a GUI object, kept on top of its <see cref="Transform"/>, which stays the one truth for

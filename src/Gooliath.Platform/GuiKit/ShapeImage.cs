@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// The full kind of shaped GUI image: every shape keeps its own settings group, read and written whole (change a

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>
 /// What both kinds of shaped GUI image share: a <see cref="ShapeImageShape"/> cut out of the rect and tinted by

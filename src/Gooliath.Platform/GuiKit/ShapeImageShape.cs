@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>The outline a shaped GUI image cuts out of its rect.</summary>
 public enum ShapeImageShape

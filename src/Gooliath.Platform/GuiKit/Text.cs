@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>A line or block of GUI text in its rect, tinted by <see cref="Graphic.Color"/>. Data only: the host draws it.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>Where a <see cref="Text"/> sits across its rect; vertically it is always centred.</summary>
 public enum TextAlignment

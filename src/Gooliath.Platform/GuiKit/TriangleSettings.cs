@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Gui;
+namespace Gooliath.Platform.GuiKit;
 
 /// <summary>The corner radii of a <see cref="ShapeImage"/>'s triangle, in canvas units.</summary>
 public struct TriangleSettings

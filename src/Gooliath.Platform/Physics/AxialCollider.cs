@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>The base of colliders that run along one local axis with a radius and a height (capsules and cylinders).
 /// The height scales with that axis of the object's lossy scale, the radius with the larger of the other two.</summary>

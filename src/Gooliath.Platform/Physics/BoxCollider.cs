@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>A box-shaped collider aligned with its object's local axes; each side scales with the matching axis
 /// of the object's lossy scale.</summary>

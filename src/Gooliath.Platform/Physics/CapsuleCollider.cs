@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>A capsule collider: a cylinder with half-sphere caps, running along one local axis. <see cref="AxialCollider.Height"/>
 /// is the full length from cap tip to cap tip (2 by default); a height below twice the radius makes a sphere.</summary>

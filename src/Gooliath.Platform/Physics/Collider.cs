@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// The base of the collision shapes of an object: what casts and overlap queries find, and what bodies collide

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>The local axis that a capsule or cylinder collider runs along.</summary>
 public enum ColliderAxis

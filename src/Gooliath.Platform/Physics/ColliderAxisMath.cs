@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>The scale and rotation arithmetic of shapes that run along one local axis (capsules, cylinders).</summary>
 internal static class ColliderAxisMath

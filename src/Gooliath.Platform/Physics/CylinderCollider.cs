@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>A flat-ended cylinder collider running along one local axis (a thin one makes a disc, such as a saw
 /// blade). <see cref="AxialCollider.Height"/> is the length from face to face (1 by default).</summary>

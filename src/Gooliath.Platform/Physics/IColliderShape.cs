@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>A Jitter shape that knows the collider it stands for, so a query result leads back to the component.</summary>
 internal interface IColliderShape

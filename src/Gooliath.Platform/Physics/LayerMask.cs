@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// Layer masks for queries: an <see cref="int"/> whose bit <c>n</c> stands for layer <c>n</c> (see

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Gooliath.Platform.Cameras;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// Casts and overlap tests against the running engine's physics world, and its world-wide settings.

@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// One Jitter body and the scene side it stands for: a <see cref="Rigidbody"/> with its colliders, or a single static

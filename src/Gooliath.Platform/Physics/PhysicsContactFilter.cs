@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>Decides which shape pairs may touch: never a trigger, never two layers told to ignore each other.</summary>
 internal sealed class PhysicsContactFilter : IBroadPhaseFilter

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>Small conversions between the engine's conventions and the physics world's.</summary>
 internal static class PhysicsMath

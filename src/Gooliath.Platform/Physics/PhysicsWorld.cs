@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// The engine's bridge to its Jitter world and the one walker of its bodies. <see cref="Step"/> is called from one

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>A half-line in world space: everything at <see cref="Origin"/> + t × <see cref="Direction"/> for t ≥ 0.</summary>
 /// <param name="Origin">Where the ray starts.</param>

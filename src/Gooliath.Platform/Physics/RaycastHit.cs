@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>Where a ray or a cast met a collider.</summary>
 /// <param name="Point">The world position of the contact.</param>

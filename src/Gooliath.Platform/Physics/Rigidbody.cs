@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// Puts its object under the physics world's control: gravity, velocity, drag, forces and contacts move the

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>
 /// Which world-space motions of a <see cref="Rigidbody"/> the simulation may not change. Freezing all six makes the

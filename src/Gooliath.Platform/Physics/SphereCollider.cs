@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Physics;
 
 /// <summary>A ball-shaped collider. Its radius scales with the largest axis of the object's lossy scale, so a
 /// ball whose scale is tweened grows and shrinks in the physics world too.</summary>

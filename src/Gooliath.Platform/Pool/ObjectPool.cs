@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Pool;
 
 /// <summary>
 /// Spawns clones of one template and takes them back, so objects that come and go often are made once and reused.

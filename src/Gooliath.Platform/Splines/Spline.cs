@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Splines;
 
 /// <summary>
 /// A curve through control points given in the object's local space, queried in world space: its length, the

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Splines;
 
 /// <summary>How a <see cref="Spline"/> reads its control points.</summary>
 public enum SplineKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform;
+namespace Gooliath.Platform.Splines;
 
 /// <summary>One point of a <see cref="Spline"/>, in world space.</summary>
 /// <param name="Percent">Where the point lies, as a share (0..1) of the spline's length.</param>

@@ -1,5 +1,5 @@
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Platform.Text;
 

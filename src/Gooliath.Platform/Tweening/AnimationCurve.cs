@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// A curve through keyframes: between two keys it is the cubic Hermite spline given by their values and tangents;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// A smooth curve through every given point (a uniform Catmull-Rom spline). At the two ends the curve leaves and

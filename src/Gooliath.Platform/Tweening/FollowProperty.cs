@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>The property of a transform that a follow tween drives toward the same property of its target.</summary>
 public enum FollowProperty

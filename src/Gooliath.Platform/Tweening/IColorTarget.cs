@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>A component with one colour that colour tweens and colour follow tweens write. A colour value tween
 /// owned by an object recolours the first such component on it.</summary>

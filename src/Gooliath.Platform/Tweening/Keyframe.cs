@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes the curve has as it arrives
 /// (<see cref="InTangent"/>) and as it leaves (<see cref="OutTangent"/>), in value units per time unit.</summary>

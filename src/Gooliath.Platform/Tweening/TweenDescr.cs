@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// One tween: what it drives, its timing, its values and its callbacks. A tween starter of <see cref="TweenEngine"/>

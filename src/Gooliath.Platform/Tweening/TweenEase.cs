@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// The easing curves of a tween and, from <see cref="Once"/> on, its loop kinds. The numbers are fixed and may be
@@ -82,6 +82,6 @@ public enum TweenEase
     Clamp = 36,
     /// <summary>Loop kind: alternate legs run forward and backward.</summary>
     PingPong = 37,
-    /// <summary>Ease by the tween's <see cref="Tween.AnimationCurve"/>.</summary>
+    /// <summary>Ease by the tween's <see cref="AnimationCurve"/>.</summary>
     AnimationCurve = 38,
 }

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// The easing curves: each maps the ratio of time passed, 0 to 1, to the ratio of the way from start to end value.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// Animates values over time: every delay, periodic call, move, turn, scale, fade and follow. The running

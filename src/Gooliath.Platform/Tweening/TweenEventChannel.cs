@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>Numbered events with an object payload, dispatched at once to the listeners of that number in the order
 /// they registered. Raising allocates nothing; listeners may add or remove listeners while it runs (added ones hear

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>The on/off state of one tween, packed for the update loop.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>What a tween drives: the property it writes each frame, or nothing for delayed calls and value tweens
 /// that only report through update callbacks.</summary>

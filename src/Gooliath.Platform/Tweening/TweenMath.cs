@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// Per-frame smoothing steps that follow tweens use and that components can call themselves. Each moves a value one

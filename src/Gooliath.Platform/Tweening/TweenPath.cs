@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// A curve in space that a move tween travels at (nearly) constant speed: <see cref="PointAt"/> of a ratio r is the

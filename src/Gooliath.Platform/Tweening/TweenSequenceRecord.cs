@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// One pooled entry of a chain of tweens, handed out by <see cref="TweenEngine.NewSequence{T}"/>; a sequence layer

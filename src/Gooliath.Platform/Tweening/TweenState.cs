@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// What the update loop reads and writes for one tween every frame, kept apart from the rest of the descriptor so

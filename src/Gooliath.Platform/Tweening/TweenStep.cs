@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// One frame of one tween: timing, legs, callbacks and writing the value into the target. The common case (a

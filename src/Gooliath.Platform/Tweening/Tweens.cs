@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>The running engine's <see cref="TweenEngine"/> in short: <c>Tweens.Move(t, to, 1f)</c> is
 /// <c>Engine.Current.Tweens.Move(t, to, 1f)</c>. See <see cref="TweenEngine"/> for the rules.</summary>

@@ -1,4 +1,4 @@
-namespace Gooliath.Platform.Tween;
+namespace Gooliath.Platform.Tweening;
 
 /// <summary>Which delegate type a tween's update callback has, so it is called without a type test.</summary>
 internal enum UpdateCallbackKind : byte

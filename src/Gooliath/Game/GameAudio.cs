@@ -1,3 +1,4 @@
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Toolkit;

@@ -1,3 +1,5 @@
+using Gooliath.Game.Blob;
+
 namespace Gooliath.Game;
 
 /// <summary>

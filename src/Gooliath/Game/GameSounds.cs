@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
 using Gooliath.Toolkit;
 using Wave = Gooliath.Toolkit.SoundSynth.Wave;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Pool;
 using Gooliath.Render;
 using Gooliath.Toolkit;
 

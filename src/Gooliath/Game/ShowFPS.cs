@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Game;
 

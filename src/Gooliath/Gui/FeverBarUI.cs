@@ -1,7 +1,7 @@
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Gui;

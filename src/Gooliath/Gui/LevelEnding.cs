@@ -1,7 +1,7 @@
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 

@@ -1,4 +1,4 @@
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Graphics;
 
 namespace Gooliath.Render;
 

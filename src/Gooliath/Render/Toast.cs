@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Render;

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Pool;
 using Gooliath.Platform.Text;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 

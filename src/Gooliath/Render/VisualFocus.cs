@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 

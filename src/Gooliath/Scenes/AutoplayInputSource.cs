@@ -1,10 +1,13 @@
 using System.Numerics;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Toolkit.GameInput;
 
-namespace Gooliath.Game;
+namespace Gooliath.Scenes;
 
 /// <summary>
 /// An input source that plays the game by itself, for demos and soak runs. Every frame it reads the running level:

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 
 namespace Gooliath.Scenes;
 

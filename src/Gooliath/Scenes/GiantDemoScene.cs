@@ -1,6 +1,10 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Physics;
 using Gooliath.Render;
 
 namespace Gooliath.Scenes;

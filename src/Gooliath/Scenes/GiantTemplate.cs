@@ -1,6 +1,10 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
+using Gooliath.Platform.Constraints;
+using Gooliath.Platform.Physics;
 using Gooliath.Platform.Text;
 using Gooliath.Render;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Render;
 using Gooliath.Toolkit;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
 using Gooliath.Toolkit;
 

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Physics;
 using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
 using Gooliath.Render;
@@ -294,7 +297,7 @@ public static class LevelScene
         word.textMesh = wordText;
         word.hasEnterScale = true;
         word.enterScale = Vector3.Zero;
-        word.enterScaleEase = Platform.Tween.TweenEase.OutBack;
+        word.enterScaleEase = Platform.Tweening.TweenEase.OutBack;
         word.hasExitAlpha = true;
         word.exitAlpha = 0f;
         word.hasExitPos = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 
 namespace Gooliath.Scenes;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
+using Gooliath.Platform.Physics;
 using Gooliath.Platform.Shapes;
 using Gooliath.Render;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Render;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;

@@ -1,4 +1,5 @@
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 

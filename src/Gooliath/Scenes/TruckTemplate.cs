@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
 using Gooliath.Platform.Particles;
 using Gooliath.Render;
 

@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
 
 namespace Gooliath.Toolkit;
 

@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Toolkit;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Constraints;
+using Gooliath.Platform.Pool;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Toolkit;

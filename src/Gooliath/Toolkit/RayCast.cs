@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Physics;
 
 namespace Gooliath.Toolkit;
 

@@ -1,5 +1,5 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Toolkit;
 

@@ -1,5 +1,6 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Constraints;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Toolkit;

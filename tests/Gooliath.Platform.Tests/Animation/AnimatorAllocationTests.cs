@@ -1,7 +1,9 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Animation;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Animation;
+namespace Gooliath.Platform.Tests.Animation;
 
 public sealed class AnimatorAllocationTests : AnimatorFixture
 {

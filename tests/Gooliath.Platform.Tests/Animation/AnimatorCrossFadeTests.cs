@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Animation;
+namespace Gooliath.Platform.Tests.Animation;
 
 public sealed class AnimatorCrossFadeTests : AnimatorFixture
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Animation;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Animation;
+namespace Gooliath.Platform.Tests.Animation;
 
 /// <summary>An engine and a small rig: "rig" (with the animator) → "Body" → "Arm".</summary>
 public abstract class AnimatorFixture : IDisposable

@@ -1,6 +1,7 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
 
-namespace Gooliath.Tests.Platform.Animation;
+namespace Gooliath.Platform.Tests.Animation;
 
 public sealed class AnimatorMisuseTests : AnimatorFixture
 {

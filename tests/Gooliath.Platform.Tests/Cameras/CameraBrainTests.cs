@@ -1,9 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
-using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Tests.Platform.Cameras;
+namespace Gooliath.Platform.Tests.Cameras;
 
 public sealed class CameraBrainTests : IDisposable
 {
@@ -248,12 +247,11 @@ public sealed class CameraBrainTests : IDisposable
     public void A_shake_offsets_the_drawn_view_but_not_the_pose_or_the_aiming_ray()
     {
         var live = CameraRig.Virtual("live", new Vector3(1f, 2f, -6f), yawDegrees: 20f);
-        var shake = new SceneObject("Shake").AddComponent<ScreenShake>();
-        shake.sourceMedium = new CameraImpulseSource { Strength = 0.5f, Frequency = 8f, Duration = 1f };
+        var impulse = new CameraImpulseSource { Strength = 0.5f, Frequency = 8f, Duration = 1f };
         rig.Step();
         var steadyRay = rig.Camera.ScreenPointToRay(CameraRig.Screen / 2f, CameraRig.Screen);
 
-        ScreenShake.MediumShake();
+        impulse.GenerateImpulse();
         bool shaken = false;
         for (int i = 0; i < 10; i++)
         {
@@ -316,7 +314,7 @@ public sealed class CameraBrainTests : IDisposable
         Action set = setting switch
         {
             "CameraBrain.DefaultBlend" => () => rig.Brain.DefaultBlend = -0.1f,
-            "CameraBrain.BlendEase" => () => rig.Brain.BlendEase = Gooliath.Platform.Tween.TweenEase.AnimationCurve,
+            "CameraBrain.BlendEase" => () => rig.Brain.BlendEase = Gooliath.Platform.Tweening.TweenEase.AnimationCurve,
             "VirtualCamera.FieldOfView" => () => virtualCamera.FieldOfView = 180f,
             "FramingTransposer.CameraDistance" => () => body.CameraDistance = -1f,
             _ => () => body.Damping = float.NaN,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 
-namespace Gooliath.Tests.Platform.Cameras;
+namespace Gooliath.Platform.Tests.Cameras;
 
 /// <summary>An engine with a main camera driven by a brain, and helpers to add virtual cameras.</summary>
 internal sealed class CameraRig : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 
-namespace Gooliath.Tests.Platform.Cameras;
+namespace Gooliath.Platform.Tests.Cameras;
 
 public sealed class VirtualCameraTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 
-namespace Gooliath.Tests.Platform.Events;
+namespace Gooliath.Platform.Tests.Events;
 
 public sealed class EventArgListTests
 {

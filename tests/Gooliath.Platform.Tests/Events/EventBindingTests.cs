@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 
-namespace Gooliath.Tests.Platform.Events;
+namespace Gooliath.Platform.Tests.Events;
 
 public sealed class EventBindingTests
 {

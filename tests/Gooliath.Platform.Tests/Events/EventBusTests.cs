@@ -1,6 +1,6 @@
 using Gooliath.Platform.Events;
 
-namespace Gooliath.Tests.Platform.Events;
+namespace Gooliath.Platform.Tests.Events;
 
 public sealed class EventBusTests
 {

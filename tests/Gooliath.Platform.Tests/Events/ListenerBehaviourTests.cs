@@ -1,7 +1,7 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 
-namespace Gooliath.Tests.Platform.Events;
+namespace Gooliath.Platform.Tests.Events;
 
 public sealed class ListenerBehaviourTests : IDisposable
 {

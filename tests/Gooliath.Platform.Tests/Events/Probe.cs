@@ -1,6 +1,6 @@
 using Gooliath.Platform.Events;
 
-namespace Gooliath.Tests.Platform.Events;
+namespace Gooliath.Platform.Tests.Events;
 
 /// <summary>A plain handler target that writes its name to a shared log and then runs an optional action.</summary>
 public sealed class Probe(string name, List<string> log)

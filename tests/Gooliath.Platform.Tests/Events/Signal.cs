@@ -1,4 +1,4 @@
-namespace Gooliath.Tests.Platform.Events;
+namespace Gooliath.Platform.Tests.Events;
 
 /// <summary>The events of the bus tests.</summary>
 public enum Signal

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
-namespace Gooliath.Tests.Platform.Gui;
+namespace Gooliath.Platform.Tests.GuiKit;
 
 public sealed class CanvasLayoutTests : IDisposable
 {

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
-using static Gooliath.Tests.Platform.Physics.PhysicsScene;
+using Gooliath.Platform.Physics;
+using Gooliath.Testing;
+using static Gooliath.Testing.PhysicsScene;
 
-namespace Gooliath.Tests.Platform.Physics;
+namespace Gooliath.Platform.Tests.Physics;
 
-using Physics = Gooliath.Platform.Physics;
+using Physics = Gooliath.Platform.Physics.Physics;
 
 public sealed class BodyMotionTests : IDisposable
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using static Gooliath.Tests.Platform.Physics.PhysicsScene;
+using Gooliath.Platform.Physics;
+using Gooliath.Testing;
+using static Gooliath.Testing.PhysicsScene;
 
-namespace Gooliath.Tests.Platform.Physics;
+namespace Gooliath.Platform.Tests.Physics;
 
 public sealed class ConstraintTests : IDisposable
 {

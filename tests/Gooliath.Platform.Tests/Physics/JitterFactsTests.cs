@@ -1,12 +1,14 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
+using Gooliath.Testing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Gooliath.Tests.Platform.Physics.PhysicsScene;
+using static Gooliath.Testing.PhysicsScene;
 
-namespace Gooliath.Tests.Platform.Physics;
+namespace Gooliath.Platform.Tests.Physics;
 
 /// <summary>What the bridge relies on in the installed Jitter2, checked on it directly and through our components.</summary>
 public sealed class JitterFactsTests : IDisposable

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Tween;
+namespace Gooliath.Platform.Tests.Tweening;
+
+using Text = Gooliath.Platform.GuiKit.Text;
 
 public sealed class RectTransformLayoutTests : TweenFixture
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Tween;
+namespace Gooliath.Platform.Tests.Tweening;
 
 public sealed class TweenAllocationTests : TweenFixture
 {

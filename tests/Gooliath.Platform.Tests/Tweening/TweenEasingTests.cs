@@ -1,6 +1,6 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
-namespace Gooliath.Tests.Platform.Tween;
+namespace Gooliath.Platform.Tests.Tweening;
 
 public sealed class TweenEasingTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Tween;
+namespace Gooliath.Platform.Tests.Tweening;
 
 public sealed class TweenIdTests : TweenFixture
 {
@@ -127,7 +128,7 @@ public sealed class TweenIdTests : TweenFixture
     public void Alpha_tween_ends_when_its_graphic_is_removed_from_a_living_object()
     {
         var obj = new SceneObject("label");
-        var text = obj.AddComponent<Gooliath.Platform.Gui.Text>();
+        var text = obj.AddComponent<Gooliath.Platform.GuiKit.Text>();
         int id = Tweens.Alpha(text, 0f, 1f).Id;
         SceneObject.Destroy(text);
         Step(2);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 
-namespace Gooliath.Tests.Platform.Tween;
+namespace Gooliath.Platform.Tests.Tweening;
 
 public sealed class TweenTargetTests : TweenFixture
 {

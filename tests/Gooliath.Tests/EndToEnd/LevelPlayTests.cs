@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Scenes;

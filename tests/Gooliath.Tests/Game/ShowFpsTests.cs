@@ -1,6 +1,6 @@
 using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Tests.Game;
 

@@ -2,8 +2,8 @@ using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Gui;

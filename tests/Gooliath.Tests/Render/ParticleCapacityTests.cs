@@ -2,7 +2,7 @@ using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 using Gooliath.Render;
 
-namespace Gooliath.Tests.Platform;
+namespace Gooliath.Tests.Render;
 
 public sealed class ParticleCapacityTests : IDisposable
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Pool;
 using Gooliath.Platform.Shapes;
+using Gooliath.Platform.Splines;
 using Gooliath.Render;
 using Gooliath.Scenes;
 using Gooliath.Toolkit;

@@ -34,7 +34,7 @@ public sealed class GameUtilSpinTests : IDisposable
 
         Run(0.4f);
         Assert.True(AngleBetween(start, tf.Rotation) < 0.01f);
-        Assert.False(Gooliath.Platform.Tween.Tweens.IsRunning(tween.Id));
+        Assert.False(Gooliath.Platform.Tweening.Tweens.IsRunning(tween.Id));
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class GameUtilSpinTests : IDisposable
             engine.Step(Frame);
             readings.Add(tf.LocalEulerAngles.Z);
         }
-        Assert.True(Gooliath.Platform.Tween.Tweens.IsRunning(tween.Id));
+        Assert.True(Gooliath.Platform.Tweening.Tweens.IsRunning(tween.Id));
         // 0.1 s of a 0.8 s linear turn is 45 degrees; every step moves the same amount, turn after turn.
         for (int i = 1; i < readings.Count; i++)
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Physics;
+using Gooliath.Platform.Tweening;
 using Gooliath.Render;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// One damageable ball of the blob giant. Attached, it sits frozen in a <see cref="BlobLimbSlot"/> and a hit only

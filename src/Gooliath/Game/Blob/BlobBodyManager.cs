@@ -1,7 +1,8 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
 using Gooliath.Platform.Events;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// The giant's body: thirteen <see cref="BlobLimbSlot"/>s in two trees (chest and hip). Removing a slot knocks off

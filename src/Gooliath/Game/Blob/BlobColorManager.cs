@@ -1,7 +1,7 @@
 using Gooliath.Platform;
 using Gooliath.Toolkit;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// Paints the giant on its first frame with one of <see cref="presets"/>, drawn at random, so the same giant shows up

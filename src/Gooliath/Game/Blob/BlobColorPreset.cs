@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// A named, shareable colour scheme of the giant: one colour per limb slot.

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Gooliath.Platform;
+using Gooliath.Platform.Constraints;
 using Gooliath.Platform.Text;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// The floating number of a knocked-off <see cref="BlobBall"/>: a text label on an object that a

@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// Makes the number figures of knocked-off balls from <see cref="figureTemplate"/>. One per scene: the newest node

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Pool;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// The giant's attack cycle: from level start to level end it throws a saw blade from <see cref="blobCenter"/> to

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// Moves the giant smoothly toward a target point: its depth follows the share of limbs the body still has, its

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// One of the giant's thirteen places for a <see cref="BlobBall"/>, which sits as its child. The slot, not the

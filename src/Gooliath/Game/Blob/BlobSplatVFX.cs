@@ -1,7 +1,7 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>A hit splash whose particles take the colour of the ball that was hit.</summary>
 public sealed class BlobSplatVFX : Behaviour

@@ -1,13 +1,16 @@
 using System.Numerics;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Particles;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Physics;
+using Gooliath.Platform.Pool;
+using Gooliath.Platform.Tweening;
 using Gooliath.Render;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// One thrown saw blade: it rises out of the giant and lands at its spawn point (3 s), then flies at the player's

@@ -1,8 +1,9 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Pool;
 using Gooliath.Platform.Shapes;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>The short-lived line of one shot: its start (the line's main colour, drawn at the hit point) fades out
 /// over 0.2 s while the end keeps its colour, and then the trail removes itself: back into <see cref="pool"/> when it

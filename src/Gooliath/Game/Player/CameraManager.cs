@@ -4,7 +4,7 @@ using Gooliath.Platform.Events;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// Chooses the view: the distant overview from the scene start, the normal follow view from <see cref="GameEvent.LevelStart"/>,

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
 using Gooliath.Platform.Events;
 using Gooliath.Toolkit.GameInput;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The player's figure: it shoots while the finger is down, turns with the aim, winces when hurt and falls back

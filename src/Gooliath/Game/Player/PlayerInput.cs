@@ -1,10 +1,13 @@
 using System.Numerics;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.GameInput;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The player's trigger finger: every frame it puts the crosshair where the drag points and, while the finger is

@@ -3,7 +3,7 @@ using Gooliath.Platform.Events;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The player's state: hit points, judged at the end of every saw attack (the shield blocks it while the finger is

@@ -1,4 +1,4 @@
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>The player's own gun: it answers hits outside fever.</summary>
 public sealed class PlayerWeaponFeedback : WeaponFeedback

@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
+using Gooliath.Platform.Pool;
 using Gooliath.Platform.Text;
 using Gooliath.Render;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// A crate that floats across the view, bobbing, with its health on a label. Shot down, it grants the player a
@@ -110,7 +111,7 @@ public sealed class RewardCrate : Behaviour
             .SetOnComplete(static state => ((RewardCrate)state!).Remove(), this)
             .setTweenId(ref posTween1);
         Transform.TweenPosByY(floatHeight, 1f)
-            .SetEase(Platform.Tween.TweenEase.InOutSine)
+            .SetEase(Platform.Tweening.TweenEase.InOutSine)
             .SetLoopPingPong()
             .setTweenId(ref posTween2);
     }

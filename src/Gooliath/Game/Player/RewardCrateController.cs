@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Pool;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// Sends reward crates across the view from <see cref="GameEvent.LevelStart"/> to the end of the level: the first after the

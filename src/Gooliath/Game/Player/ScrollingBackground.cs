@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// Scrolls the road pieces toward +z under the truck and recycles every piece that passes this component's z to

@@ -4,7 +4,7 @@ using Gooliath.Platform.Particles;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The truck's moving parts: the shield turns half a turn away when the finger goes down and back when it lifts,
@@ -36,7 +36,7 @@ public sealed class TruckAnimation : ListenerBehaviour
         if (!shield.IsAlive()) return;
         // A flip still running lands first, so press and release always end half a turn apart.
         shieldRotateTween.SkipToEnd();
-        GameUtil.SpinX(shield!, amount).SetDuration(1f).SetEase(Platform.Tween.TweenEase.OutBounce).setTweenId(ref shieldRotateTween);
+        GameUtil.SpinX(shield!, amount).SetDuration(1f).SetEase(Platform.Tweening.TweenEase.OutBounce).setTweenId(ref shieldRotateTween);
     }
 
     /// <summary>Plays the speed wind when <paramref name="state"/> is true and stops it otherwise.</summary>

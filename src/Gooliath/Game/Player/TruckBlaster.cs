@@ -6,7 +6,7 @@ using Gooliath.Toolkit;
 using Gooliath.Toolkit.GameInput;
 using Gooliath.Toolkit.Tween;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The extra gun a shot crate grants: it flies from where the crate was onto its mount on the truck, aims with the
@@ -49,7 +49,7 @@ public sealed class TruckBlaster : ListenerBehaviour
         blasterFlicker?.Blink();
         blaster.Position = position;
         blaster.SceneObject.SetActive(true);
-        blaster.TweenLocalPos(transformData.LocalPosition, 0.7f).SetEase(Platform.Tween.TweenEase.InCubic);
+        blaster.TweenLocalPos(transformData.LocalPosition, 0.7f).SetEase(Platform.Tweening.TweenEase.InCubic);
     }
 
     [Listen(GameEvent.PlayerFever)]

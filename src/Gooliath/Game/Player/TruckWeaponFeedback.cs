@@ -1,4 +1,4 @@
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>The truck's blaster: it answers hits during fever.</summary>
 public sealed class TruckWeaponFeedback : WeaponFeedback

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Particles;
+using Gooliath.Platform.Physics;
+using Gooliath.Platform.Pool;
 
-namespace Gooliath.Game;
+namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The visible side of a gun's shots: a muzzle flash, a bullet trail from the hit point back toward the muzzle and,

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gooliath.Platform.Rendering;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Toolkit.Tween;
 

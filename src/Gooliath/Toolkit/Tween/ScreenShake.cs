@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 
 namespace Gooliath.Toolkit.Tween;
 

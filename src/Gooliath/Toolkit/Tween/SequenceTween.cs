@@ -1,4 +1,4 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Toolkit.Tween;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Toolkit.Tween;
 

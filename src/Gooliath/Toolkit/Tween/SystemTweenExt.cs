@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Constraints;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Physics;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Toolkit.Tween;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Toolkit.Tween;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Toolkit.Tween;
 

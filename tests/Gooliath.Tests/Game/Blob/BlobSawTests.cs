@@ -1,6 +1,9 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
 using Gooliath.Render;
 using Gooliath.Scenes;
 using Gooliath.Toolkit;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
 
-namespace Gooliath.Tests.Platform.Physics;
+namespace Gooliath.Testing;
 
-using Physics = Gooliath.Platform.Physics;
+using Physics = Gooliath.Platform.Physics.Physics;
 
 /// <summary>Builds the small scenes the physics tests step: balls, boxes and bodies at given places.</summary>
-internal static class PhysicsScene
+public static class PhysicsScene
 {
     public const float Step = 0.02f;
 

@@ -1,6 +1,6 @@
 using Gooliath.Platform;
 
-namespace Gooliath.Tests.Platform.Tween;
+namespace Gooliath.Testing;
 
 /// <summary>A fresh engine per test, stepped with a fixed frame delta.</summary>
 public abstract class TweenFixture : IDisposable
