@@ -1,3 +1,5 @@
+using Gooliath.Desktop.Benchmark;
+using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;

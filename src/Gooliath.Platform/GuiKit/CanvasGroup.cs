@@ -2,7 +2,7 @@ namespace Gooliath.Platform.GuiKit;
 
 /// <summary>Fades a GUI object and everything under it together: the host multiplies every graphic's alpha below
 /// it by <see cref="Alpha"/>. Data only.</summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     private float alpha = 1f;
 

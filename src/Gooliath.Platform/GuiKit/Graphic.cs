@@ -1,9 +1,7 @@
-using Gooliath.Platform.Tweening;
-
 namespace Gooliath.Platform.GuiKit;
 
 /// <summary>Something drawn on a GUI canvas in one colour (tinting its image or text). Data only: the host draws it.</summary>
-public abstract class Graphic : Behaviour, IColorTarget
+public abstract class Graphic : Behaviour, IColorTarget, IAlphaTarget
 {
     /// <summary>The tint, alpha included; opaque white by default.</summary>
     public Color Color { get; set; } = Color.White;

@@ -20,7 +20,7 @@ namespace Gooliath.Platform.GuiKit;
 /// A parent that changes size does not move its children until their layout is set again, and adding a rect to an
 /// object does not move the object: set <see cref="AnchoredPosition"/> to place it.
 /// </remarks>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IRectTarget
 {
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Platform.Tweening;
 
@@ -256,8 +255,8 @@ public sealed class TweenEngine
     /// <summary>Moves <paramref name="transform"/> in its parent's space along a smooth spline through <paramref name="points"/>.</summary>
     public TweenDescr MoveSplineLocal(Transform transform, Vector3[] points, float time) => MoveLocal(transform, new CatmullRomSpline(points), time);
 
-    /// <summary>Moves a GUI rect's anchored position to <paramref name="to"/>'s x and y, and its local z to z.</summary>
-    public TweenDescr Move(RectTransform rect, Vector3 to, float time) => StartOnRect(TweenKind.RectMove, rect, to, time);
+    /// <summary>Moves a rect's anchored position to <paramref name="to"/>'s x and y, and its local z to z.</summary>
+    public TweenDescr Move<T>(T rect, Vector3 to, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.RectMove, rect, to, time);
 
     // ---- Rotations ----
 
@@ -287,11 +286,11 @@ public sealed class TweenEngine
     public TweenDescr RotateAroundLocal(Transform transform, Vector3 axis, float add, float time)
         => StartAround(TweenKind.RotateAroundLocal, transform, null, axis, add, time);
 
-    /// <summary>Turns a GUI rect to the world Euler angles <paramref name="euler"/>.</summary>
-    public TweenDescr Rotate(RectTransform rect, Vector3 euler, float time) => StartOnRect(TweenKind.Rotate, rect, euler, time);
+    /// <summary>Turns a rect to the world Euler angles <paramref name="euler"/>.</summary>
+    public TweenDescr Rotate<T>(T rect, Vector3 euler, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.Rotate, rect, euler, time);
 
-    /// <summary>Turns a GUI rect by <paramref name="add"/> degrees about its local <paramref name="axis"/>.</summary>
-    public TweenDescr RotateAroundLocal(RectTransform rect, Vector3 axis, float add, float time)
+    /// <summary>Turns a rect by <paramref name="add"/> degrees about its local <paramref name="axis"/>.</summary>
+    public TweenDescr RotateAroundLocal<T>(T rect, Vector3 axis, float add, float time) where T : Component, IRectTarget
     {
         ArgumentNullException.ThrowIfNull(rect);
         return StartAround(TweenKind.RotateAroundLocal, rect.Transform, rect, axis, add, time);
@@ -311,24 +310,17 @@ public sealed class TweenEngine
     /// <summary>Scales <paramref name="transform"/>'s local scale z to <paramref name="to"/>.</summary>
     public TweenDescr ScaleZ(Transform transform, float to, float time) => StartOn(TweenKind.ScaleZ, transform, new Vector3(to, 0f, 0f), time);
 
-    /// <summary>Scales a GUI rect's local scale to <paramref name="to"/>.</summary>
-    public TweenDescr Scale(RectTransform rect, Vector3 to, float time) => StartOnRect(TweenKind.Scale, rect, to, time);
+    /// <summary>Scales a rect's local scale to <paramref name="to"/>.</summary>
+    public TweenDescr Scale<T>(T rect, Vector3 to, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.Scale, rect, to, time);
 
-    /// <summary>Sizes a GUI rect's <see cref="RectTransform.SizeDelta"/> to <paramref name="to"/>.</summary>
-    public TweenDescr Size(RectTransform rect, Vector2 to, float time) => StartOnRect(TweenKind.RectSize, rect, new Vector3(to, 0f), time);
+    /// <summary>Sizes a rect's <see cref="IRectTarget.SizeDelta"/> to <paramref name="to"/>.</summary>
+    public TweenDescr Size<T>(T rect, Vector2 to, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.RectSize, rect, new Vector3(to, 0f), time);
 
-    /// <summary>Fades a GUI graphic (image or text) to alpha <paramref name="to"/>.</summary>
-    public TweenDescr Alpha(Graphic graphic, float to, float time)
+    /// <summary>Fades <paramref name="target"/> (a GUI graphic or canvas group, say) to alpha <paramref name="to"/>.</summary>
+    public TweenDescr Alpha<T>(T target, float to, float time) where T : Component, IAlphaTarget
     {
-        ArgumentNullException.ThrowIfNull(graphic);
-        return StartWith(TweenKind.AlphaGraphic, graphic.Transform, graphic, new Vector3(to, 0f, 0f), time);
-    }
-
-    /// <summary>Fades a canvas group to alpha <paramref name="to"/>.</summary>
-    public TweenDescr Alpha(CanvasGroup group, float to, float time)
-    {
-        ArgumentNullException.ThrowIfNull(group);
-        return StartWith(TweenKind.AlphaCanvasGroup, group.Transform, group, new Vector3(to, 0f, 0f), time);
+        ArgumentNullException.ThrowIfNull(target);
+        return StartWith(TweenKind.Alpha, target.Transform, target, new Vector3(to, 0f, 0f), time);
     }
 
     // ---- Values ----
@@ -489,7 +481,7 @@ public sealed class TweenEngine
         return StartWith(kind, transform, null, to, time);
     }
 
-    private TweenDescr StartOnRect(TweenKind kind, RectTransform rect, Vector3 to, float time)
+    private TweenDescr StartOnRect(TweenKind kind, Component rect, Vector3 to, float time)
     {
         ArgumentNullException.ThrowIfNull(rect);
         return StartWith(kind, rect.Transform, rect, to, time);

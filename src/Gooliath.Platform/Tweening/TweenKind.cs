@@ -58,14 +58,12 @@ public enum TweenKind : byte
     ScaleY,
     /// <summary>Local scale z.</summary>
     ScaleZ,
-    /// <summary>A GUI rect's anchored position (x, y) and local z.</summary>
+    /// <summary>An <see cref="IRectTarget"/>'s anchored position (x, y) and local z.</summary>
     RectMove,
-    /// <summary>A GUI rect's size delta.</summary>
+    /// <summary>An <see cref="IRectTarget"/>'s size delta.</summary>
     RectSize,
-    /// <summary>The alpha of a GUI graphic.</summary>
-    AlphaGraphic,
-    /// <summary>The alpha of a canvas group.</summary>
-    AlphaCanvasGroup,
+    /// <summary>An <see cref="IAlphaTarget"/>'s alpha.</summary>
+    Alpha,
     /// <summary>Follows a transform's property with critically damped smoothing; runs until cancelled.</summary>
     FollowDamp,
     /// <summary>Follows at a constant speed; runs until cancelled.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Platform.Tweening;
 
@@ -194,14 +193,9 @@ internal static class TweenStep
             case TweenKind.ScaleX: return new Vector3(t!.LocalScale.X, 0f, 0f);
             case TweenKind.ScaleY: return new Vector3(t!.LocalScale.Y, 0f, 0f);
             case TweenKind.ScaleZ: return new Vector3(t!.LocalScale.Z, 0f, 0f);
-            case TweenKind.RectMove:
-            {
-                var rect = (RectTransform)s.Component!;
-                return new Vector3(rect.AnchoredPosition, rect.Transform.LocalPosition.Z);
-            }
-            case TweenKind.RectSize: return new Vector3(((RectTransform)s.Component!).SizeDelta, 0f);
-            case TweenKind.AlphaGraphic: return new Vector3(((Graphic)s.Component!).Color.A, 0f, 0f);
-            case TweenKind.AlphaCanvasGroup: return new Vector3(((CanvasGroup)s.Component!).Alpha, 0f, 0f);
+            case TweenKind.RectMove: return new Vector3(((IRectTarget)s.Component!).AnchoredPosition, t!.LocalPosition.Z);
+            case TweenKind.RectSize: return new Vector3(((IRectTarget)s.Component!).SizeDelta, 0f);
+            case TweenKind.Alpha: return new Vector3(((IAlphaTarget)s.Component!).Alpha, 0f, 0f);
             default: return s.From;
         }
     }
@@ -275,16 +269,14 @@ internal static class TweenStep
             case TweenKind.RotateAroundLocal: t!.LocalRotation = d.startRotation * MathEx.AngleAxis(v.X, d.axis); break;
             case TweenKind.RectMove:
             {
-                var rect = (RectTransform)s.Component!;
-                rect.AnchoredPosition = new Vector2(v.X, v.Y);
-                var p = rect.Transform.LocalPosition;
+                ((IRectTarget)s.Component!).AnchoredPosition = new Vector2(v.X, v.Y);
+                var p = t!.LocalPosition;
                 p.Z = v.Z;
-                rect.Transform.LocalPosition = p;
+                t.LocalPosition = p;
                 break;
             }
-            case TweenKind.RectSize: ((RectTransform)s.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
-            case TweenKind.AlphaGraphic: { var g = (Graphic)s.Component!; g.Color = g.Color.WithAlpha(v.X); break; }
-            case TweenKind.AlphaCanvasGroup: ((CanvasGroup)s.Component!).Alpha = v.X; break;
+            case TweenKind.RectSize: ((IRectTarget)s.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
+            case TweenKind.Alpha: ((IAlphaTarget)s.Component!).Alpha = v.X; break;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Platform.Tweening;
 
@@ -92,8 +91,8 @@ public static class Tweens
     /// <inheritdoc cref="TweenEngine.MoveSplineLocal"/>
     public static TweenDescr MoveSplineLocal(Transform transform, Vector3[] points, float time) => Engine.MoveSplineLocal(transform, points, time);
 
-    /// <inheritdoc cref="TweenEngine.Move(RectTransform, Vector3, float)"/>
-    public static TweenDescr Move(RectTransform rect, Vector3 to, float time) => Engine.Move(rect, to, time);
+    /// <inheritdoc cref="TweenEngine.Move{T}(T, Vector3, float)"/>
+    public static TweenDescr Move<T>(T rect, Vector3 to, float time) where T : Component, IRectTarget => Engine.Move(rect, to, time);
 
     /// <inheritdoc cref="TweenEngine.Rotate(Transform, Vector3, float)"/>
     public static TweenDescr Rotate(Transform transform, Vector3 euler, float time) => Engine.Rotate(transform, euler, time);
@@ -116,11 +115,11 @@ public static class Tweens
     /// <inheritdoc cref="TweenEngine.RotateAroundLocal(Transform, Vector3, float, float)"/>
     public static TweenDescr RotateAroundLocal(Transform transform, Vector3 axis, float add, float time) => Engine.RotateAroundLocal(transform, axis, add, time);
 
-    /// <inheritdoc cref="TweenEngine.Rotate(RectTransform, Vector3, float)"/>
-    public static TweenDescr Rotate(RectTransform rect, Vector3 euler, float time) => Engine.Rotate(rect, euler, time);
+    /// <inheritdoc cref="TweenEngine.Rotate{T}(T, Vector3, float)"/>
+    public static TweenDescr Rotate<T>(T rect, Vector3 euler, float time) where T : Component, IRectTarget => Engine.Rotate(rect, euler, time);
 
-    /// <inheritdoc cref="TweenEngine.RotateAroundLocal(RectTransform, Vector3, float, float)"/>
-    public static TweenDescr RotateAroundLocal(RectTransform rect, Vector3 axis, float add, float time) => Engine.RotateAroundLocal(rect, axis, add, time);
+    /// <inheritdoc cref="TweenEngine.RotateAroundLocal{T}(T, Vector3, float, float)"/>
+    public static TweenDescr RotateAroundLocal<T>(T rect, Vector3 axis, float add, float time) where T : Component, IRectTarget => Engine.RotateAroundLocal(rect, axis, add, time);
 
     /// <inheritdoc cref="TweenEngine.Scale(Transform, Vector3, float)"/>
     public static TweenDescr Scale(Transform transform, Vector3 to, float time) => Engine.Scale(transform, to, time);
@@ -134,17 +133,14 @@ public static class Tweens
     /// <inheritdoc cref="TweenEngine.ScaleZ"/>
     public static TweenDescr ScaleZ(Transform transform, float to, float time) => Engine.ScaleZ(transform, to, time);
 
-    /// <inheritdoc cref="TweenEngine.Scale(RectTransform, Vector3, float)"/>
-    public static TweenDescr Scale(RectTransform rect, Vector3 to, float time) => Engine.Scale(rect, to, time);
+    /// <inheritdoc cref="TweenEngine.Scale{T}(T, Vector3, float)"/>
+    public static TweenDescr Scale<T>(T rect, Vector3 to, float time) where T : Component, IRectTarget => Engine.Scale(rect, to, time);
 
     /// <inheritdoc cref="TweenEngine.Size"/>
-    public static TweenDescr Size(RectTransform rect, Vector2 to, float time) => Engine.Size(rect, to, time);
+    public static TweenDescr Size<T>(T rect, Vector2 to, float time) where T : Component, IRectTarget => Engine.Size(rect, to, time);
 
-    /// <inheritdoc cref="TweenEngine.Alpha(Graphic, float, float)"/>
-    public static TweenDescr Alpha(Graphic graphic, float to, float time) => Engine.Alpha(graphic, to, time);
-
-    /// <inheritdoc cref="TweenEngine.Alpha(CanvasGroup, float, float)"/>
-    public static TweenDescr Alpha(CanvasGroup group, float to, float time) => Engine.Alpha(group, to, time);
+    /// <inheritdoc cref="TweenEngine.Alpha{T}(T, float, float)"/>
+    public static TweenDescr Alpha<T>(T target, float to, float time) where T : Component, IAlphaTarget => Engine.Alpha(target, to, time);
 
     /// <inheritdoc cref="TweenEngine.Value(SceneObject, float, float, float)"/>
     public static TweenDescr Value(SceneObject? owner, float from, float to, float time = 1f) => Engine.Value(owner, from, to, time);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Particles;
@@ -14,7 +13,7 @@ namespace Gooliath.Game.Blob;
 
 /// <summary>
 /// One thrown saw blade: it rises out of the giant and lands at its spawn point (3 s), then flies at the player's
-/// the player shooter's <see cref="PlayerShooter.beingAttackNode"/> (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
+/// the player shooter's attack node (<see cref="ISawTarget.AttackNode"/>) (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
 /// down first, it announces <see cref="GameEvent.EnemyAttackFail"/> instead, explodes and shrinks away.
 /// </summary>
 /// <remarks>A blade from a pool goes back to it when its life ends and starts every spawn as a fresh one.</remarks>
@@ -195,7 +194,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         // A blade shot down while it was still in the air must not go on to hit the player.
         if (shotDown) return;
         trailVFX?.Play();
-        var target = SceneObject.FindFirst<PlayerShooter>()?.beingAttackNode;
+        var target = SceneObject.FindFirst<ISawTarget>()?.AttackNode;
         if (!target.IsAlive()) return;
         var targetPos = target!.Position;
         GameUtil.TweenLookAt(Transform, targetPos).SetEase(TweenEase.InOutSine);

@@ -9,10 +9,13 @@ namespace Gooliath.Game.Player;
 /// The player's state: hit points, judged at the end of every saw attack (the shield blocks it while the finger is
 /// up; with the finger down it hurts), and the fever that every weapon grant starts for <see cref="feverDuration"/>.
 /// </summary>
-public sealed class PlayerShooter : ListenerBehaviour
+public sealed class PlayerShooter : ListenerBehaviour, ISawTarget
 {
     /// <summary>The point the giant's saws fly at.</summary>
     public Transform? beingAttackNode;
+
+    /// <inheritdoc />
+    Transform? ISawTarget.AttackNode => beingAttackNode;
 
     /// <summary>Seconds of fever per weapon grant.</summary>
     public float feverDuration = 4f;

@@ -4,7 +4,7 @@ using Gooliath.Platform.Graphics;
 using System.Numerics;
 using Gooliath.Platform.Raylib;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// The metaball surface the plain way, as a yardstick for <see cref="MetaballPass"/>: a full-screen quad whose every

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// The reduced-resolution float image the metaballs are first marched into (colour and ray distance per texel).

@@ -3,7 +3,7 @@ using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Raylib;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Benchmark;
 
 /// <summary>Wraps a pass and counts the managed bytes its draws allocate on the drawing thread.</summary>
 internal sealed class RenderBenchmarkMeter(IScenePass inner) : IScenePass

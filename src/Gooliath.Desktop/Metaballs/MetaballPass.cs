@@ -6,7 +6,7 @@ using Gooliath.Platform.Raylib;
 using Gooliath.Render;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// Draws the metaball surface of every enabled <see cref="RayMarchRenderArea"/> whose renderer has a material, from

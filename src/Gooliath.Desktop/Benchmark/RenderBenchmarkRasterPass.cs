@@ -1,11 +1,12 @@
 using System.Numerics;
+using Gooliath.Desktop.Metaballs;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Raylib;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Benchmark;
 
 /// <summary>
 /// Draws each sphere of the metaball areas as a separate lit raylib sphere mesh, unblended: the rasterised

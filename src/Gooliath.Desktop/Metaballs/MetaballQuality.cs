@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>The resolution <see cref="MetaballPass"/> marches at.</summary>
 public enum MetaballQuality

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform.Raylib;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// Per-tile sphere lists, built on the CPU each frame and uploaded as a one-byte texture: row r holds tile r's

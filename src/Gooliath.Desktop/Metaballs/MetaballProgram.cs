@@ -3,7 +3,7 @@ using Gooliath.Platform.Raylib;
 using Gooliath.Render;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// One compiled metaball shader with its uniform locations, and the screen-space quad it is drawn on. Uploads

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Gooliath.Desktop.Metaballs;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Graphics;
@@ -8,7 +9,7 @@ using Gooliath.Platform.Raylib;
 using Gooliath.Render;
 using Raylib_cs;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Benchmark;
 
 /// <summary>
 /// The <c>--bench-render</c> mode: in one window, times whole frames (clear, draw, swap; no frame-rate cap) of a

@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// The GLSL 330 sources of the metaball surface. Every program draws a screen-space quad given in clip coordinates

@@ -1,4 +1,4 @@
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>A rectangle of whole pixels, origin bottom-left: columns <see cref="X0"/> to <see cref="X1"/> − 1 and rows
 /// <see cref="Y0"/> to <see cref="Y1"/> − 1.</summary>

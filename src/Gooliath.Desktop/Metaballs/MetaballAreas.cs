@@ -3,7 +3,7 @@ using Gooliath.Platform;
 using Gooliath.Platform.Graphics;
 using Gooliath.Render;
 
-namespace Gooliath.Desktop;
+namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
 /// Finds the materials of the enabled <see cref="RayMarchRenderArea"/>s and reads their sphere arrays, the way
