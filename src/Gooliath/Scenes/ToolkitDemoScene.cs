@@ -207,7 +207,7 @@ public static class ToolkitDemoScene
         var text = GuiAt<Text>(canvas.Transform, "Count-down", WorldToCanvas(layout, position), new Vector2(200f, 90f));
         text.FontSize = 64f;
         text.Color = new Color(1f, 0.85f, 0.3f);
-        var countDown = text.SceneObject.AddComponent<CountDownLabel<GameEvent>>();
+        var countDown = text.SceneObject.AddComponent<Gui.CountDownLabel>();
         countDown.label = text;
         countDown.stringList = CountDownTexts;
         countDown.UID = CountDownId;

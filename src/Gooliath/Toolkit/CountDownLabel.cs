@@ -8,10 +8,11 @@ namespace Gooliath.Toolkit;
 /// <summary>
 /// Shows <see cref="stringList"/> on <see cref="label"/>, one text a second, when <see cref="startEvent"/> arrives
 /// with this label's <see cref="UID"/>; raises <see cref="endEvent"/> with [<see cref="UID"/>] with the last text
-/// and empties the label a second later. Generic over the game's event enum so the toolkit knows no game events.
+/// and empties the label a second later. Generic over the game's event enum so the toolkit knows no game events: the
+/// game's label passes its default events in.
 /// </summary>
-/// <typeparam name="TEvent">The event enum; its members named CountDownStart and CountDownEnd, when present, are the defaults.</typeparam>
-public class CountDownLabel<TEvent> : Behaviour where TEvent : struct, Enum
+/// <typeparam name="TEvent">The event enum.</typeparam>
+public abstract class CountDownLabel<TEvent> : Behaviour where TEvent : struct, Enum
 {
     private const float Step = 1f;
     private static readonly EventHandlerMethod StartHandler =
@@ -37,11 +38,12 @@ public class CountDownLabel<TEvent> : Behaviour where TEvent : struct, Enum
     private readonly Action onTick;
     private readonly Action onClear;
 
-    /// <summary>A label listening for CountDownStart and raising CountDownEnd where the enum has them.</summary>
-    public CountDownLabel()
+    /// <summary>A label listening for <paramref name="defaultStart"/> and raising <paramref name="defaultEnd"/>, until the
+    /// scene sets other events.</summary>
+    protected CountDownLabel(TEvent defaultStart, TEvent defaultEnd)
     {
-        Enum.TryParse("CountDownStart", out startEvent);
-        Enum.TryParse("CountDownEnd", out endEvent);
+        startEvent = defaultStart;
+        endEvent = defaultEnd;
         onTick = UpdatedText;
         onClear = ClearLabel;
     }
