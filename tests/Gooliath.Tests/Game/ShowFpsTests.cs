@@ -23,6 +23,18 @@ public sealed class ShowFpsTests : IDisposable
         engine.Dispose();
     }
 
+    // Steps frames of 0.1 s until done holds (at most limit of them) and returns how many it took.
+    private int FramesOfTenthUntil(Func<bool> done, int limit)
+    {
+        int frames = 0;
+        while (!done() && frames < limit)
+        {
+            engine.Step(0.1f);
+            frames++;
+        }
+        return frames;
+    }
+
     [Theory]
     [InlineData(60f, "FPS :60")]
     [InlineData(59.94f, "FPS :59.94")]
@@ -48,14 +60,9 @@ public sealed class ShowFpsTests : IDisposable
         engine.Step(0.1f);
         Assert.Equal("Pause", display.label);
 
-        // Back at full speed the rate appears only once the pending half second of game time is over.
+        // Back at full speed the rate appears only once the pending half second is over.
         Time.TimeScale = 1f;
-        int frames = 0;
-        while (display.label == "Pause" && frames < 100)
-        {
-            engine.Step(0.1f);
-            frames++;
-        }
+        int frames = FramesOfTenthUntil(() => display.label != "Pause", 100);
         Assert.Equal("FPS :10", display.label);
         Assert.InRange(frames, 4, 7);
     }
@@ -71,24 +78,14 @@ public sealed class ShowFpsTests : IDisposable
 
         // The scale changes while the display waits out its interval after a measurement.
         Time.TimeScale = scale;
-        int frames = 0;
-        while (display.label != "Pause" && frames < 30)
-        {
-            engine.Step(0.1f);
-            frames++;
-        }
+        int frames = FramesOfTenthUntil(() => display.label == "Pause", 30);
         Assert.Equal("Pause", display.label);
         Assert.InRange(frames, 1, 10);
 
         // Frozen or not, the rate comes back within a second of real time once the scale is 1 again.
         for (int i = 0; i < 20; i++) engine.Step(0.1f);
         Time.TimeScale = 1f;
-        frames = 0;
-        while (display.label == "Pause" && frames < 30)
-        {
-            engine.Step(0.1f);
-            frames++;
-        }
+        frames = FramesOfTenthUntil(() => display.label != "Pause", 30);
         Assert.Equal("FPS :10", display.label);
         Assert.InRange(frames, 1, 10);
     }
