@@ -138,6 +138,16 @@ public sealed class DesktopApp
         }
     }
 
+    /// <summary>The frame-rate label, above every scene, kept through scene loads and below the game's top HUD row.</summary>
+    internal static ShowFPS AddFrameRateDisplay()
+    {
+        var fps = new SceneObject("Frame Rate");
+        var display = fps.AddComponent<ShowFPS>();
+        display.clearTopShare = Gooliath.Scenes.GameCanvasTemplate.HUD_TOP_SHARE;
+        fps.SurviveSceneLoads();
+        return display;
+    }
+
     private RaylibAudioDevice? OpenAudio()
     {
         var audio = RaylibAudioDevice.TryOpen(getEnv);
@@ -153,13 +163,7 @@ public sealed class DesktopApp
         using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
         renderer.Context.AddPass(new MetaballPass(renderer.Context));
-        if (options.ShowFps)
-        {
-            // Above every scene, and kept through scene loads.
-            var fps = new SceneObject("Frame Rate");
-            fps.AddComponent<Gooliath.Game.ShowFPS>();
-            fps.SurviveSceneLoads();
-        }
+        if (options.ShowFps) AddFrameRateDisplay();
 
         int frame = 0;
         bool saved = false;

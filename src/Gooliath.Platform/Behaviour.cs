@@ -16,7 +16,8 @@ namespace Gooliath.Platform;
 /// still configure it in between. Runs before any <see cref="Update"/> of that frame.</item>
 /// <item><see cref="FixedUpdate"/> — every fixed physics step (0.02 s of scaled time by default), before the physics world steps.</item>
 /// <item><see cref="Update"/> — once per frame, after the pending <see cref="Start"/> calls; routines resume after it.</item>
-/// <item><see cref="LateUpdate"/> — once per frame, after the tween engine has run.</item>
+/// <item><see cref="LateUpdate"/> — once per frame, after the tween engine has run and the constraints have moved
+/// their objects, so it sees the poses the frame is drawn with.</item>
 /// <item><see cref="OnDisable"/> — when disabled, deactivated, or before destruction; stops the behaviour's routines.</item>
 /// <item><see cref="Component.OnDestroy"/> — at the end of the frame of its destruction.</item>
 /// </list>
@@ -33,6 +34,7 @@ public abstract class Behaviour : Component
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal int ConstraintSlot = -1;
     internal int StartSlot = -1;
 
     /// <summary>Whether the behaviour runs. Turning it off calls <see cref="OnDisable"/>, on calls <see cref="OnEnable"/>,
@@ -150,7 +152,7 @@ public abstract class Behaviour : Component
         IsRunning = false;
         Started = false;
         EnabledAtFrame = 0;
-        UpdateSlot = FixedUpdateSlot = LateUpdateSlot = StartSlot = -1;
+        UpdateSlot = FixedUpdateSlot = LateUpdateSlot = ConstraintSlot = StartSlot = -1;
         routines = null;
     }
 }

@@ -1,3 +1,4 @@
+using Gooliath.Platform.Constraints;
 using Gooliath.Platform.Physics;
 
 namespace Gooliath.Platform;
@@ -12,7 +13,9 @@ namespace Gooliath.Platform;
 /// <item>as many fixed steps as the accumulated scaled time holds: each runs <see cref="Behaviour.FixedUpdate"/>s, then the physics world;</item>
 /// <item>pending <see cref="Behaviour.Start"/>s, then <see cref="Behaviour.Update"/>s, then routines;</item>
 /// <item>the tween engine;</item>
-/// <item><see cref="Behaviour.LateUpdate"/>s;</item>
+/// <item>constraints (<see cref="Constraint"/>) move their objects;</item>
+/// <item><see cref="Behaviour.LateUpdate"/>s, which thus see the poses the frame is drawn with (the ray-march upload
+/// runs here);</item>
 /// <item>end of frame: routines waiting for it, deferred destruction, then a requested scene load.</item>
 /// </list>
 /// One engine runs at a time; it becomes <see cref="Current"/> when created. Nothing is threaded.
@@ -95,6 +98,8 @@ public sealed class Engine : IDisposable
         Routines.RunFramePhase();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime, Clock.FrameCount);
 
+        // Constraints are solved before any late update, so an upload or a camera there never reads last frame's pose.
+        Behaviours.RunConstraints();
         Behaviours.RunLateUpdate();
 
         Routines.RunEndOfFrame();

@@ -84,7 +84,7 @@ public sealed class ParentConstraintTests : IDisposable
     [Fact]
     public void A_moving_source_is_followed_in_the_same_frame()
     {
-        // dt 0.1 s; a mover shifts b in Update, the constraint writes in LateUpdate
+        // dt 0.1 s; a mover shifts b in Update, the constraint writes after the tweens, before the late updates
         constraint.SetSourceWeight(0, 0f);
         constraint.IsActive = true;
         var mover = new SceneObject("mover").AddComponent<Mover>();

@@ -2,10 +2,12 @@ namespace Gooliath.Platform.Constraints;
 
 /// <summary>
 /// The base of constraints that pull their object toward weighted sources: the source list, the overall
-/// <see cref="Weight"/>, <see cref="Locked"/> and <see cref="IsActive"/>. The pose is written in
-/// <see cref="Behaviour.LateUpdate"/>, after the tweens, so weights tweened in a frame take effect in that frame,
-/// and only while the behaviour is enabled and <see cref="IsActive"/>. Source weights are relative: they are divided
-/// by their sum; with no source pulling the object sits at its rest pose.
+/// <see cref="Weight"/>, <see cref="Locked"/> and <see cref="IsActive"/>. The engine writes the pose once per frame,
+/// in a phase of its own after the tweens and before every <see cref="Behaviour.LateUpdate"/>: weights tweened in a
+/// frame take effect in that frame, and late work (a camera, the upload to the renderer) sees the constrained pose of
+/// the frame being drawn, whatever order the objects were made in. The pose is written only while the behaviour is
+/// enabled and <see cref="IsActive"/>, in the order the constraints started. Source weights are relative: they are
+/// divided by their sum; with no source pulling the object sits at its rest pose.
 /// </summary>
 public abstract class Constraint : Behaviour
 {
@@ -79,8 +81,8 @@ public abstract class Constraint : Behaviour
         OnSourceRemoved(i);
     }
 
-    /// <inheritdoc />
-    protected sealed override void LateUpdate()
+    /// <summary>The engine's constraint phase: writes the pose when <see cref="IsActive"/>.</summary>
+    internal void Solve()
     {
         if (isActive) Apply();
     }

@@ -627,14 +627,17 @@ public sealed class TweenEngine
     private bool IsReusable(TweenSequenceRecord record)
     {
         if (record.Reserved || IsRunning(record.TweenId)) return false;
-        // The open end of a chain whose tweens still run belongs to that chain.
-        return record.TweenId != NoTween || record.Previous is null || !IsRunning(record.Previous.TweenId);
+        if (record.TweenId != NoTween) return true;
+        // The open end of a chain whose tweens still run belongs to that chain; a head still waiting for its first
+        // tween belongs to its caller for the frame it was handed out in (a chain is built in one go).
+        if (!record.IsLinked) return record.HandedOutFrame != Time.FrameCount;
+        return record.Previous is not { } previous || !IsRunning(previous.TweenId);
     }
 
     private void InitializeSequence(TweenSequenceRecord record, int poolId)
     {
         sequenceCounter = sequenceCounter >= TweenDescr.MaxCounter ? 1 : sequenceCounter + 1;
-        record.Initialize(poolId, SequenceCounterFlag | sequenceCounter);
+        record.Initialize(poolId, SequenceCounterFlag | sequenceCounter, Time.FrameCount);
     }
 
     private void CancelSequence(int id)

@@ -10,8 +10,9 @@ namespace Gooliath.Platform.Tweening;
 /// counter has bit 14 set, so a sequence id never names a tween: <see cref="TweenEngine.IsRunning"/> is false for it
 /// and <see cref="TweenEngine.Find"/> gives null. The engine reuses a record once it is not <see cref="Reserved"/>,
 /// its tween has ended (or it has none) and, for an entry without a tween, the entry before it has no running tween
-/// either (so the open end of a running chain is not taken). A link to a record that has since been handed out again
-/// reads as null.</remarks>
+/// either (so the open end of a running chain is not taken); a head without a tween waits until the frame it was
+/// handed out in is over (so two fresh heads asked for in a row are two records). A link to a record that has since been handed out again reads
+/// as null.</remarks>
 public class TweenSequenceRecord
 {
     private TweenDescr? tween;
@@ -46,6 +47,9 @@ public class TweenSequenceRecord
         }
     }
 
+    // Whether a previous entry was linked since the record was handed out, even if that link has been cut since.
+    internal bool IsLinked => previous is not null;
+
     /// <summary>On a head, the entry that takes the next tween; on any other entry, itself.</summary>
     public TweenSequenceRecord Current { get; set; }
 
@@ -63,13 +67,17 @@ public class TweenSequenceRecord
     /// <summary>The id of the tween set on this entry, or -1; it stays after the tween ends.</summary>
     public int TweenId { get; private set; } = -1;
 
+    /// <summary>The engine frame (<see cref="Time.FrameCount"/>) in which the record was last handed out.</summary>
+    public int HandedOutFrame { get; private set; } = -1;
+
     /// <summary>Called when the record is handed out, after its pool fields are reset; reset derived fields here.</summary>
     protected virtual void OnInitialize() { }
 
-    internal void Initialize(int poolId, int counter)
+    internal void Initialize(int poolId, int counter, int frame)
     {
         PoolId = poolId;
         Counter = counter;
+        HandedOutFrame = frame;
         Current = this;
         Previous = null;
         Tween = null;

@@ -5,13 +5,16 @@ namespace Gooliath.Game;
 
 /// <summary>
 /// Decides which level scene plays: at start the one the stored progress names, on request the next one,
-/// and once every level has been played a random one from a bag. Lives in scene 0 and survives all
-/// later scene loads; the first loader stays, later ones remove themselves.
+/// and once every level has been played a random one from a bag, never the level just played when there are others.
+/// Lives in scene 0 and survives all later scene loads; the first loader stays, later ones remove themselves.
 /// </summary>
 public sealed class LevelLoader : Behaviour
 {
     /// <summary>The settings key of the number of the level to be played next.</summary>
     public const string LEVEL_PROGRESS_KEY = "LevelProgress";
+
+    // Each restart of a round misses the level just played with a chance of at least a half.
+    private const int MaxRoundRestarts = 32;
 
     private static LevelLoader? _instance;
 
@@ -98,11 +101,26 @@ public sealed class LevelLoader : Behaviour
     private void LoadRandomLevel()
     {
         int stored = level;
-        int draw = levelBag.Next();
+        int justPlayed = SceneManager.ActiveSceneIndex;
+        int draw = DrawNot(justPlayed);
         // In the random phase the stored level lies past the last one, so this only guards odd stored values;
         // the bound keeps a bag that holds nothing else from spinning forever.
-        for (int tries = 0; draw == stored && tries < levelBag.Count; tries++) draw = levelBag.Next();
+        for (int tries = 0; draw == stored && tries < levelBag.Count; tries++) draw = DrawNot(justPlayed);
         if (draw < 1 || draw > levelCount) return;
         SceneManager.LoadScene(draw);
+    }
+
+    // Within a round no level comes twice, but a new round may open with the level just played. Such a round is
+    // started again: nothing else has been drawn from it, so every level still comes once per round.
+    private int DrawNot(int justPlayed)
+    {
+        bool roundStart = levelBag.Cursor == levelBag.Count - 1;
+        int draw = levelBag.Next();
+        for (int tries = 0; roundStart && levelBag.Count > 1 && draw == justPlayed && tries < MaxRoundRestarts; tries++)
+        {
+            levelBag.reShuffle();
+            draw = levelBag.Next();
+        }
+        return draw;
     }
 }

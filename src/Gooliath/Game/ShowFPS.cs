@@ -5,11 +5,11 @@ using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Game;
 
-/// <summary>A diagnostic overlay: the frame rate in large text at the upper left, refreshed twice a second, or
-/// "Pause" while the time scale is not 1.</summary>
+/// <summary>A diagnostic overlay: the frame rate in large text at the upper left, refreshed twice a second of real
+/// time, or "Pause" while the time scale is not 1 (also when it is 0).</summary>
 public sealed class ShowFPS : Behaviour, IImmediateGuiClient
 {
-    private static readonly GuiRect Area = new(20f, 50f, 500f, 100f);
+    private const float Left = 20f, Top = 50f, Width = 500f, Height = 100f;
 
     /// <summary>The text shown.</summary>
     public string label = string.Empty;
@@ -20,7 +20,22 @@ public sealed class ShowFPS : Behaviour, IImmediateGuiClient
     /// <summary>The style the label is drawn with.</summary>
     public GuiStyle style = new();
 
-    [NotCloned] private readonly WaitForSeconds interval = new(0.5f);
+    /// <summary>The share of the screen height, from the top, that the label stays below (a HUD band drawn there);
+    /// 0, the default, puts it 50 px from the top.</summary>
+    public float clearTopShare;
+
+    // Real time: a wait in scaled time would never end at a time scale of 0.
+    [NotCloned] private readonly WaitForSecondsRealtime interval = new(0.5f);
+
+    /// <summary>Where the label is drawn, in pixels from the upper left of a screen of
+    /// <paramref name="screenHeight"/> pixels: at x 20, 500 × 100, 50 px from the top or below the
+    /// <see cref="clearTopShare"/> band, whichever is lower.</summary>
+    public GuiRect LabelArea(float screenHeight)
+    {
+        float band = clearTopShare * screenHeight;
+        // A band that is not a finite number below the screen's height leaves the label at the top.
+        return new GuiRect(Left, band > Top && band < screenHeight ? band : Top, Width, Height);
+    }
 
     /// <inheritdoc />
     protected override void Start() => StartRoutine(Measure());
@@ -35,7 +50,7 @@ public sealed class ShowFPS : Behaviour, IImmediateGuiClient
     public void OnGui()
     {
         ImmediateGui.Depth = 2;
-        ImmediateGui.Label(Area, label, style);
+        ImmediateGui.Label(LabelArea(Input.ScreenSize.Y), label, style);
     }
 
     /// <summary>The label for a rate: "FPS :" and the rate to two decimals (half to even), no trailing zeros.</summary>

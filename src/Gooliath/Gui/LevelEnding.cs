@@ -20,6 +20,13 @@ public sealed class LevelEnding : ListenerBehaviour
     /// <summary>The stars every completed level gives.</summary>
     public const float LEVEL_STARS = 3f;
 
+    /// <summary>How far along its local z the truck drives off (it faces −z).</summary>
+    public const float DRIVE_OFF_DISTANCE = -20f;
+
+    /// <summary>The overshoot of the drive-off's in-back ease: at 1.5 the truck first backs up about a fifth of
+    /// <see cref="DRIVE_OFF_DISTANCE"/>, less than its own length, before it shoots off.</summary>
+    public const float DRIVE_OFF_OVERSHOOT = 1.5f;
+
     /// <summary>Activated on completion.</summary>
     public SceneObject? confetti;
 
@@ -56,9 +63,9 @@ public sealed class LevelEnding : ListenerBehaviour
         if (!truckTF.IsAlive()) return;
         if (playerTF.IsAlive()) playerTF!.SetParent(truckTF, worldPositionStays: true);
         // Backs up a little, then shoots off.
-        truckTF!.TweenLocalPosByZ(-20f, 1.5f)
+        truckTF!.TweenLocalPosByZ(DRIVE_OFF_DISTANCE, 1.5f)
             .SetDelay(0.6f)
             .SetEase(TweenEase.InBack)
-            .SetOvershoot(3f);
+            .SetOvershoot(DRIVE_OFF_OVERSHOOT);
     }
 }

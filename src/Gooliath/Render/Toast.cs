@@ -13,7 +13,7 @@ namespace Gooliath.Render;
 /// </summary>
 public sealed class Toast : Behaviour
 {
-    /// <summary>How many messages the queue holds; a further one overwrites the oldest slot.</summary>
+    /// <summary>How many messages the queue holds at first; a burst of more makes it grow, so none is lost.</summary>
     public const int CAPACITY = 15;
 
     /// <summary>Seconds between two messages of a burst.</summary>
@@ -97,8 +97,9 @@ public sealed class Toast : Behaviour
 
     private void Queue(string str)
     {
+        if (remainCount >= stringArray.Length) Grow();
         remainCount += 1;
-        strWritePointer = strWritePointer >= CAPACITY - 1 ? 0 : strWritePointer + 1;
+        strWritePointer = (strWritePointer + 1) % stringArray.Length;
         stringArray[strWritePointer] = str;
         if (delayTween.isNotTweening)
         {
@@ -106,6 +107,16 @@ public sealed class Toast : Behaviour
             ShowNext();
         }
         if (showNextTween.isNotTweening) this.Every(STEP_TIME, showNext).setTweenId(ref showNextTween);
+    }
+
+    // A full ring doubles, its waiting messages moved to the front in the order they came.
+    private void Grow()
+    {
+        var grown = new string[Math.Max(CAPACITY, stringArray.Length * 2)];
+        for (int i = 0; i < remainCount; i++) grown[i] = stringArray[(strReadPointer + 1 + i) % stringArray.Length];
+        stringArray = grown;
+        strReadPointer = -1;
+        strWritePointer = (int)remainCount - 1;
     }
 
     private void SlideIn()
@@ -121,7 +132,7 @@ public sealed class Toast : Behaviour
     {
         if (remainCount == 0) return;
         remainCount -= 1;
-        strReadPointer = strReadPointer < strWritePointer ? strReadPointer + 1 : 0;
+        strReadPointer = (strReadPointer + 1) % stringArray.Length;
         if (label.IsAlive()) label!.Content = stringArray[strReadPointer] ?? "";
         this.After(HIDE_DELAY, slideOut).setTweenId(ref delayTween);
     }

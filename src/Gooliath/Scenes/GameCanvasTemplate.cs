@@ -40,6 +40,10 @@ public static class GameCanvasTemplate
     /// <summary>Name of the fail panel's retry button.</summary>
     public const string RETRY_BUTTON = "RetryButton";
 
+    /// <summary>Share of the screen height, from the top, that holds the in-game panel's top row (the hint, and the
+    /// fever bar with its caption that a level adds below it); overlays drawn in screen pixels keep below it.</summary>
+    public const float HUD_TOP_SHARE = 0.17f;
+
     private static readonly Color Ink = new(0.12f, 0.12f, 0.16f);
     private static readonly Color Accent = new(0.98f, 0.55f, 0.12f);
     private static readonly Color Skin = new(1f, 0.84f, 0.68f);

@@ -16,8 +16,9 @@ namespace Gooliath.Scenes;
 /// The toolkit's effects and motions at work, in rows for a portrait window, each with a caption: a blip and a
 /// focus ring, a shine sweeping a card and a shine sliding over a shell, a ball thrown to and fro, balls erupting
 /// along bent paths onto a moving target, blocks laid out along a rocking spline, and at the bottom a count-down,
-/// labels riding on orbiting balls and the finger pointer. Nothing needs input: small driver behaviours replay each
-/// effect, and scripted taps (paused while the real pointer is used) press the finger pointer now and then.
+/// labels riding on orbiting balls joined by a shape line, and the finger pointer. Nothing needs input: small driver
+/// behaviours replay each effect, and scripted taps (paused while the real pointer is used) press the finger pointer
+/// now and then.
 /// </summary>
 public static class ToolkitDemoScene
 {
@@ -233,9 +234,11 @@ public static class ToolkitDemoScene
         centre.Transform.LocalPosition = position + new Vector3(0f, -0.1f, 0f);
         string[] names = ["Ann", "Bob"];
         Color[] colours = [new(0.95f, 0.4f, 0.5f), new(0.4f, 0.8f, 1f)];
+        var balls = new Transform[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             var ball = Mesh(centre.Transform, names[i], PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.35f), colours[i]);
+            balls[i] = ball.Transform;
             var orbit = ball.SceneObject.AddComponent<Orbit>();
             orbit.phase = i * MathF.PI;
             // The label rides a point above the ball, so it does not hide it.
@@ -244,7 +247,16 @@ public static class ToolkitDemoScene
             anchor.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
             anchor.AddComponent<SceneLabelAgent>().text = names[i];
         }
+
+        // A band kept between the two balls as they circle.
+        var link = Place<Line>(layout, "Orbit link", Vector3.Zero);
+        link.Thickness = 0.05f;
+        link.Color = colours[0];
+        link.ColorEnd = colours[1];
+        var follow = link.SceneObject.AddComponent<ShapeLine>();
+        (follow.line, follow.pointA, follow.pointB) = (link, balls[0], balls[1]);
         Caption(layout, "Scene labels", position - new Vector3(0f, CaptionDrop, 0f));
+        Caption(layout, "+ shape line", position - new Vector3(0f, CaptionDrop + 0.3f, 0f));
     }
 
     // The finger pointer of the GUI kit, pressed by scripted taps around its caption.

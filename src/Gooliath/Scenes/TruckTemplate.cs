@@ -26,13 +26,16 @@ public static class TruckTemplate
     private static readonly Color Skin = new(1f, 0.78f, 0.6f);
     private static readonly Color Shirt = new(0.2f, 0.55f, 0.95f);
 
+    /// <summary>The truck's length along z, bumper to bumper but for the bumpers' own depth.</summary>
+    public const float Length = 5.2f;
+
     /// <summary>Builds the truck under <paramref name="parent"/>.</summary>
     public static Built Build(Transform? parent = null)
     {
         var root = Parts.Node(parent, "Truck");
         var t = root.Transform;
 
-        Parts.Mesh(t, "Chassis", PrimitiveMesh.Cube, new Vector3(0f, 0.75f, 0f), new Vector3(2.4f, 0.5f, 5.2f), Trim);
+        Parts.Mesh(t, "Chassis", PrimitiveMesh.Cube, new Vector3(0f, 0.75f, 0f), new Vector3(2.4f, 0.5f, Length), Trim);
         Parts.Mesh(t, "Bed", PrimitiveMesh.Cube, new Vector3(0f, 1.15f, 0.9f), new Vector3(2.4f, 0.35f, 3.2f), Paint);
         Parts.Mesh(t, "Bed Side L", PrimitiveMesh.Cube, new Vector3(1.15f, 1.5f, 0.9f), new Vector3(0.1f, 0.4f, 3.2f), Paint);
         Parts.Mesh(t, "Bed Side R", PrimitiveMesh.Cube, new Vector3(-1.15f, 1.5f, 0.9f), new Vector3(0.1f, 0.4f, 3.2f), Paint);

@@ -37,22 +37,15 @@ public static partial class GameUtil
     /// <summary>An endless, even spin about local z.</summary>
     public static TweenDescr AutoSpinZ(Transform tf, float amount) => AutoSpin(tf, Vector3.UnitZ, amount);
 
-    /// <summary>Turns <paramref name="tf"/> over 1 s (the engine's default ease) from its current world rotation to
-    /// the look rotation toward <paramref name="target"/>, with world up, the short way round. The turn is fixed now:
+    /// <summary>Turns <paramref name="tf"/> over 1 s (the engine's default ease) from its world rotation now to the
+    /// look rotation toward <paramref name="target"/>, with world up: a value tween from 0 to 1 whose update callback
+    /// sets the normalised interpolation of the two. Both rotations are fixed now, whatever delay the caller adds:
     /// a target that moves afterwards is not followed.</summary>
     public static TweenDescr TweenLookAt(Transform tf, Vector3 target)
     {
+        ArgumentNullException.ThrowIfNull(tf);
         var direction = MathEx.SafeNormalize(target - tf.Position);
-        var to = MathEx.LookRotation(direction, Vector3.UnitY);
-        // One turn about a fixed world axis takes the current rotation to the look rotation; the engine's own
-        // rotate-around kind plays it, so no state object is made per call.
-        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(tf.Rotation));
-        if (delta.W < 0f) delta = Quaternion.Negate(delta);
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        float sine = axis.Length();
-        float degrees = 2f * MathF.Atan2(sine, delta.W) * (180f / MathF.PI);
-        axis = sine > 1e-6f ? axis / sine : Vector3.UnitY;
-        return tf.TweenRotateAround(axis, degrees, 1f);
+        return LookAtTurn.Start(tf, tf.Rotation, MathEx.LookRotation(direction, Vector3.UnitY));
     }
 
     private static TweenDescr AutoSpin(Transform tf, Vector3 axis, float amount)

@@ -88,6 +88,25 @@ public sealed class ToolkitDemoSceneTests
     }
 
     [Fact]
+    public void The_shape_line_joins_the_two_orbiting_balls_as_they_circle()
+    {
+        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var line = Find("Orbit link").GetComponent<Line>()!;
+        var ann = Find("Ann").Transform;
+        var bob = Find("Bob").Transform;
+        var seen = new List<Vector3>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            engine.Step(Dt);
+            Assert.True(Vector3.Distance(ann.Position, line.Transform.TransformPoint(line.PointStart)) < 1e-4f, $"frame {frame}: start off Ann");
+            Assert.True(Vector3.Distance(bob.Position, line.Transform.TransformPoint(line.PointEnd)) < 1e-4f, $"frame {frame}: end off Bob");
+            seen.Add(ann.Position);
+        }
+        // The balls circle, so the line is not standing still.
+        Assert.True(Vector3.Distance(seen[0], seen[20]) > 0.5f);
+    }
+
+    [Fact]
     public void Labels_stay_over_their_objects_and_the_blocks_lie_on_the_spline()
     {
         using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));

@@ -14,7 +14,8 @@ namespace Gooliath.Game.Blob;
 /// <summary>
 /// One thrown saw blade: it rises out of the giant and lands at its spawn point (3 s), then flies at the player's
 /// the player shooter's attack node (<see cref="ISawTarget.AttackNode"/>) (2 s more) and ends its attack with <see cref="GameEvent.EnemyAttackEnd"/>. Shot
-/// down first, it announces <see cref="GameEvent.EnemyAttackFail"/> instead, explodes and shrinks away.
+/// down first, it announces <see cref="GameEvent.EnemyAttackFail"/> instead, explodes and shrinks away. When the level
+/// is won or lost, a blade still in the air stops and rises away without attacking.
 /// </summary>
 /// <remarks>A blade from a pool goes back to it when its life ends and starts every spawn as a fresh one.</remarks>
 public sealed class BlobWeaponSaw : ListenerBehaviour
@@ -54,6 +55,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     [NotCloned] private int currentHealth;
     [NotCloned] private bool shotDown;
+    [NotCloned] private bool leaving;
     [NotCloned] private bool begun;
     [NotCloned] private bool hasVisualPose;
     [NotCloned] private Vector3 visualPosition;
@@ -106,6 +108,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
     {
         currentHealth = 0;
         shotDown = false;
+        leaving = false;
         begun = false;
         if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
         if (hasVisualPose)
@@ -182,8 +185,14 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         else SceneObject.Destroy(SceneObject);
     }
 
-    [Listen(GameEvent.LevelComplete)]
-    private void OnLevelComplete() => posTween.Cancel();
+    // Once the level is won or lost a blade no longer attacks: one still in the air stops and rises away like a
+    // blade whose attack has ended, without hitting the player.
+    [Listen(GameEvent.LevelComplete, GameEvent.LevelFail)]
+    private void OnLevelEnd()
+    {
+        if (shotDown || leaving) return;
+        RiseAway();
+    }
 
     private void Fall()
         => Visual(nameof(Fall)).TweenLocalPosByY(-height, 2f).SetEase(TweenEase.OutBounce)
@@ -191,8 +200,8 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     private void AttackFlight()
     {
-        // A blade shot down while it was still in the air must not go on to hit the player.
-        if (shotDown) return;
+        // A blade shot down, or sent away by the level's end, while it was still in the air must not hit the player.
+        if (shotDown || leaving) return;
         trailVFX?.Play();
         var target = SceneObject.FindFirst<ISawTarget>()?.AttackNode;
         if (!target.IsAlive()) return;
@@ -205,7 +214,15 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     private void EndAttack()
     {
+        // Set before the event: an attack that ends the level must not send this blade away a second time.
+        leaving = true;
         GameUtil.Dispatch(this, GameEvent.EnemyAttackEnd);
+        RiseAway();
+    }
+
+    private void RiseAway()
+    {
+        leaving = true;
         Transform.TweenPosByY(100f, RiseTime).SetEase(TweenEase.OutSine)
             .SetOnComplete(static state => ((BlobWeaponSaw)state!).Remove(), this).setTweenId(ref posTween);
         Transform.TweenScale(Transform.LocalScale * 0.5f, 1f).setTweenId(ref scaleTween);

@@ -7,7 +7,8 @@ namespace Gooliath.Game.Player;
 
 /// <summary>
 /// The player's state: hit points, judged at the end of every saw attack (the shield blocks it while the finger is
-/// up; with the finger down it hurts), and the fever that every weapon grant starts for <see cref="feverDuration"/>.
+/// up; with the finger down it hurts), and the fever that every weapon grant starts for <see cref="feverDuration"/>:
+/// a grant during a fever starts the full duration again, and only the newest grant's timer ends it.
 /// </summary>
 public sealed class PlayerShooter : ListenerBehaviour, ISawTarget
 {
@@ -27,6 +28,7 @@ public sealed class PlayerShooter : ListenerBehaviour, ISawTarget
     public int currentHP;
 
     [NotCloned] private Action? feverOff;
+    [NotCloned] private TweenID feverTween;
 
     /// <inheritdoc />
     protected override void Start() => currentHP = maxHP;
@@ -50,8 +52,8 @@ public sealed class PlayerShooter : ListenerBehaviour, ISawTarget
     private void OnPlayerGetWeapon()
     {
         GameUtil.Dispatch(this, GameEvent.PlayerFever, EventArgList.Of(true, feverDuration));
-        // Every grant ends its own fever; none is cancelled, so overlapping grants each switch it off in turn.
-        this.After(feverDuration, feverOff ??= FeverOff);
+        // A new grant replaces the running timer, so an earlier grant cannot end the fever half-way through this one.
+        this.After(feverDuration, feverOff ??= FeverOff).setTweenId(ref feverTween);
     }
 
     private void FeverOff() => GameUtil.Dispatch(this, GameEvent.PlayerFever, EventArgList.Of(false));

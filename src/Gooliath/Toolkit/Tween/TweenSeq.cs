@@ -21,8 +21,8 @@ namespace Gooliath.Toolkit.Tween;
 /// <para>The engine reuses a record once its tween has ended, even while an older chain still links to it; the link
 /// then reads as cut, so cancelling the older chain's id (kept in a handle by
 /// <see cref="TweenExt.setTweenId(TweenSeq, ref TweenID)"/>) ends its head and the entries after the cut, never the
-/// newer chain. A head without tweens is free for the pool too: build one chain at a time, adding its first tween
-/// before asking for the next head.</para>
+/// newer chain. Each <see cref="Create"/> gives a chain of its own; a head left without tweens past the frame it
+/// was made in goes back to the pool.</para>
 /// </remarks>
 public sealed class TweenSeq : TweenSequenceRecord
 {
@@ -41,7 +41,7 @@ public sealed class TweenSeq : TweenSequenceRecord
     /// <summary>Whether this entry's tween was joined rather than appended.</summary>
     public bool isJoin;
 
-    /// <summary>A fresh chain head from the running engine's pool.</summary>
+    /// <summary>A fresh chain head from the running engine's pool, a record no other chain holds.</summary>
     public static TweenSeq Create() => Tweens.NewSequence<TweenSeq>();
 
     /// <summary>The entry before this one; null for the head.</summary>

@@ -9,8 +9,8 @@ namespace Gooliath.Toolkit.Tween;
 /// the stretched axis goes to (or by) <see cref="b"/>, from the base scale or from a start value <see cref="a"/>.
 /// </summary>
 /// <remarks>
-/// The base scale is the local scale read on the first frame; until then it is (0, 0, 0), so a
-/// <see cref="Play"/> before that frame starts from a zero scale. The stretch kind <see cref="tweenAxis"/> follows
+/// The base scale is the local scale the object has before any stretch: read on the first frame, or by a
+/// <see cref="Play"/> that comes earlier (in the frame the component is added). The stretch kind <see cref="tweenAxis"/> follows
 /// from <see cref="stretchAxis"/> and <see cref="lockAxis"/>, which are kept apart: choosing a stretched axis equal to
 /// the lock clears the lock; choosing a lock equal to the stretched axis moves the stretched axis to x (from y or z)
 /// or to y (from x).
@@ -79,6 +79,7 @@ public sealed class TweenStretch : Behaviour
     [NotCloned] private StretchTween stretchTween;
     [NotCloned] private TweenID mainTween;
     [NotCloned] private Vector3 orgScale;
+    [NotCloned] private bool hasOrgScale;
 
     /// <summary>The axis that is stretched; x by default. Choosing the locked axis clears the lock.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Not an <see cref="Axis3"/>.</exception>
@@ -151,6 +152,7 @@ public sealed class TweenStretch : Behaviour
         CheckSettings();
         mainTween.SkipToEnd();
         var t = Transform;
+        ReadBaseScale();
         t.LocalScale = orgScale;
         stretchTween.BindTo(t);
 
@@ -181,7 +183,15 @@ public sealed class TweenStretch : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void Start() => orgScale = Transform.LocalScale;
+    protected override void Start() => ReadBaseScale();
+
+    // Once only: a first frame after an early play would read the stretched scale instead.
+    private void ReadBaseScale()
+    {
+        if (hasOrgScale) return;
+        orgScale = Transform.LocalScale;
+        hasOrgScale = true;
+    }
 
     private static bool IsSameAxis(Axis3 axis, AxisLock locked) => locked != AxisLock.NONE && (int)locked - 1 == (int)axis;
 
