@@ -1,7 +1,12 @@
+using Gooliath.Desktop.Benchmark;
+using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Audio;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
 using Gooliath.Render;
+using Gooliath.Scenes;
 using Gooliath.Toolkit;
 using Raylib_cs;
 
@@ -141,6 +146,16 @@ public sealed class DesktopApp
         }
     }
 
+    /// <summary>The frame-rate label, above every scene, kept through scene loads and below the game's top HUD row.</summary>
+    internal static ShowFPS AddFrameRateDisplay()
+    {
+        var fps = new SceneObject("Frame Rate");
+        var display = fps.AddComponent<ShowFPS>();
+        display.clearTopShare = Gooliath.Scenes.GameCanvasTemplate.HUD_TOP_SHARE;
+        fps.SurviveSceneLoads();
+        return display;
+    }
+
     private RaylibAudioDevice? OpenAudio()
     {
         var audio = RaylibAudioDevice.TryOpen(getEnv);
@@ -155,13 +170,8 @@ public sealed class DesktopApp
         if (options.Autoplay) input = new AutoplayInputSource(input);
         using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
-        if (options.ShowFps)
-        {
-            // Above every scene, and kept through scene loads.
-            var fps = new SceneObject("Frame Rate");
-            fps.AddComponent<Gooliath.Game.ShowFPS>();
-            fps.SurviveSceneLoads();
-        }
+        renderer.Context.AddPass(new MetaballPass(renderer.Context));
+        if (options.ShowFps) AddFrameRateDisplay();
 
         int frame = 0;
         bool saved = false;

@@ -1,4 +1,7 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Raylib;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;

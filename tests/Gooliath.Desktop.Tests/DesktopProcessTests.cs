@@ -1,4 +1,6 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Raylib;
 using Gooliath.Scenes;
 
 namespace Gooliath.Desktop.Tests;

@@ -127,6 +127,51 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(15, settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY));
     }
 
+    [Theory]
+    [InlineData(2, 40)]
+    [InlineData(3, 40)]
+    [InlineData(5, 80)]
+    public void Random_levels_never_repeat_the_level_just_played_and_still_come_once_per_round(int levels, int rounds)
+    {
+        var e = StartGame(levels);
+        e.Step(Frame);
+        for (int i = 2; i <= levels; i++)
+        {
+            LevelLoader.LoadNewLevel();
+            e.Step(Frame);
+        }
+
+        var played = new List<int> { SceneManager.ActiveSceneIndex };
+        for (int round = 0; round < rounds; round++)
+        {
+            var thisRound = new List<int>();
+            for (int i = 0; i < levels; i++)
+            {
+                LevelLoader.LoadNewLevel();
+                e.Step(Frame);
+                thisRound.Add(SceneManager.ActiveSceneIndex);
+            }
+            Assert.Equal(Enumerable.Range(1, levels), thisRound.Order());
+            played.AddRange(thisRound);
+        }
+        for (int i = 1; i < played.Count; i++)
+            Assert.True(played[i] != played[i - 1], $"level {played[i]} came twice in a row at load {i}: {string.Join(",", played)}");
+    }
+
+    [Fact]
+    public void A_single_level_build_keeps_loading_that_level()
+    {
+        var e = StartGame(1);
+        e.Step(Frame);
+        for (int i = 0; i < 3; i++)
+        {
+            LevelLoader.LoadNewLevel();
+            e.Step(Frame);
+            Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        }
+        Assert.Equal(4, LevelLoader.level);
+    }
+
     [Fact]
     public void Progress_is_stored_before_the_next_scene_loads()
     {
