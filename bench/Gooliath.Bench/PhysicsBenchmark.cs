@@ -5,6 +5,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
 
 namespace Gooliath.Bench;
 

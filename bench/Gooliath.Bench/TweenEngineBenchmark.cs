@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Bench;
 

@@ -1,7 +1,13 @@
+using Gooliath.Desktop.Benchmark;
+using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Audio;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
 using Gooliath.Render;
+using Gooliath.Scenes;
+using Gooliath.Toolkit;
 using Raylib_cs;
 
 namespace Gooliath.Desktop;
@@ -19,6 +25,9 @@ public sealed class DesktopApp
     public const string AppFolder = "gooliath";
 
     private const string Prefix = "gooliath: ";
+
+    // The stored values the game reads; one it could not use is dropped on load, with a warning.
+    private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange];
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = 1f / 60f;
@@ -103,8 +112,12 @@ public sealed class DesktopApp
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
-        var settings = OpenSettings(options.SettingsPath);
-        if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
+        using var settings = OpenSettings(options.SettingsPath);
+        if (options.ScreenshotPath is { } shotPath)
+        {
+            ScreenCapture.CheckWritable(shotPath);
+            if (options.ScreenshotEvery is { } every) ScreenCapture.CheckWritable(ScreenCapture.NumberedPath(shotPath, every));
+        }
 
         var previousPipeline = GraphicsSettings.RenderPipelineAsset;
         GraphicsSettings.RenderPipelineAsset = options.Pipeline == RenderPipelineChoice.Minimal ? new CustomRenderPipelineAsset() : null;
@@ -133,6 +146,16 @@ public sealed class DesktopApp
         }
     }
 
+    /// <summary>The frame-rate label, above every scene, kept through scene loads and below the game's top HUD row.</summary>
+    internal static ShowFPS AddFrameRateDisplay()
+    {
+        var fps = new SceneObject("Frame Rate");
+        var display = fps.AddComponent<ShowFPS>();
+        display.clearTopShare = Gooliath.Scenes.GameCanvasTemplate.HUD_TOP_SHARE;
+        fps.SurviveSceneLoads();
+        return display;
+    }
+
     private RaylibAudioDevice? OpenAudio()
     {
         var audio = RaylibAudioDevice.TryOpen(getEnv);
@@ -147,13 +170,8 @@ public sealed class DesktopApp
         if (options.Autoplay) input = new AutoplayInputSource(input);
         using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
-        if (options.ShowFps)
-        {
-            // Above every scene, and kept through scene loads.
-            var fps = new SceneObject("Frame Rate");
-            fps.AddComponent<Gooliath.Game.ShowFPS>();
-            fps.SurviveSceneLoads();
-        }
+        renderer.Context.AddPass(new MetaballPass(renderer.Context));
+        if (options.ShowFps) AddFrameRateDisplay();
 
         int frame = 0;
         bool saved = false;
@@ -198,7 +216,7 @@ public sealed class DesktopApp
         string path = SettingsLocation.Resolve(explicitPath, SettingsVariable, AppFolder, "settings.txt", getEnv);
         try
         {
-            return new FileSettingsStore(path, stderr);
+            return new FileSettingsStore(path, stderr, StoredRanges);
         }
         catch (ArgumentException e)
         {

@@ -30,6 +30,8 @@ public sealed record DesktopOptions
                               rasterised one, print the table and exit
                               (--frames N sets the timed frames, default 120)
           --help              show this help and exit
+
+        Each flag may be given once.
         """;
 
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
@@ -65,18 +67,21 @@ public sealed record DesktopOptions
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
 
-    /// <summary>Reads <paramref name="args"/>; a problem comes back as a one-line message instead of options.</summary>
+    /// <summary>Reads <paramref name="args"/>; a problem comes back as a one-line message instead of options. A flag
+    /// given twice is a problem: which of the two was meant cannot be told.</summary>
     public static DesktopOptionsResult Parse(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
-            string flag = args[i];
+            string flag = args[i] == "-h" ? "--help" : args[i];
+            if (flag.StartsWith('-') && !seen.Add(flag))
+                return DesktopOptionsResult.Failed($"{args[i]} is given more than once; give each flag once.");
             switch (flag)
             {
                 case "--help":
-                case "-h":
                     options = options with { ShowHelp = true };
                     break;
                 case "--bench-render":

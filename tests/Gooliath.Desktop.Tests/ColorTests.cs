@@ -1,3 +1,4 @@
+using Gooliath.Platform.Raylib;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;

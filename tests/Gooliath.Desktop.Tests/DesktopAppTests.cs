@@ -1,4 +1,7 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Raylib;
 using Color = Gooliath.Platform.Color;
 
 namespace Gooliath.Desktop.Tests;
@@ -146,6 +149,25 @@ public sealed class DesktopAppTests : IDisposable
         var line = Assert.Single(ErrorLines);
         Assert.StartsWith("gooliath: cannot write the screenshot to", line);
         Assert.False(built);
+    }
+
+    [Theory]
+    [InlineData("shot.png")]
+    [InlineData("shot-000002.png")]
+    public void A_screenshot_file_that_cannot_be_written_is_one_line_before_any_window_opens(string blocked)
+    {
+        // A folder where the image should go cannot be written over, whoever we run as.
+        string blocker = temp.File("shots", blocked);
+        Directory.CreateDirectory(blocker);
+        bool built = false;
+
+        int status = Run(() => { built = true; return new SceneBuildList(); },
+            ["--frames", "3", "--screenshot", temp.File("shots", "shot.png"), "--screenshot-every", "2", "--settings", temp.File("s.txt")]);
+
+        Assert.Equal(ExitCodes.Failure, status);
+        Assert.Equal([$"gooliath: cannot write the screenshot to \"{blocker}\": Access to the path '{blocker}' is denied."], ErrorLines);
+        Assert.False(built);
+        Assert.Equal([blocker], Directory.GetFileSystemEntries(temp.File("shots")));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Gooliath.Platform.Raylib;
+
 namespace Gooliath.Desktop.Tests;
 
 public sealed class DesktopOptionsTests
@@ -81,6 +83,10 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
     [InlineData(new[] { "--settings", "--frames", "3" }, "--settings needs a file path")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--frames", "3", "--frames", "5" }, "--frames is given more than once; give each flag once.")]
+    [InlineData(new[] { "--settings", "a.txt", "--fps", "--settings", "b.txt" }, "--settings is given more than once")]
+    [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given more than once")]
     public void A_bad_command_line_is_named_in_one_line(string[] args, string expected)
     {
         var result = DesktopOptions.Parse(args);

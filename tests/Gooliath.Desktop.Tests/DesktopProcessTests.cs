@@ -1,4 +1,6 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Raylib;
 using Gooliath.Scenes;
 
 namespace Gooliath.Desktop.Tests;
@@ -69,6 +71,7 @@ public sealed class DesktopProcessTests : IDisposable
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--window")]
+    [InlineData("--mute", "--frames", "3", "--mute")]
     public void A_bad_flag_exits_2_with_the_problem_and_the_usage(params string[] args)
     {
         var result = DesktopProcess.Run(args, NoDisplay);
@@ -78,6 +81,38 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Contains(args[^1], result.ErrorLines[0]);
         Assert.Contains("Usage: gooliath", result.StandardError);
         Assert.Equal("", result.StandardOutput);
+    }
+
+    [Theory]
+    [InlineData("LevelProgress", -5, "1 to 2147483647")]
+    [InlineData("LevelProgress", 0, "1 to 2147483647")]
+    [InlineData("Level Idx Pref", -3, "0 to 2147483647")]
+    public void A_stored_value_the_game_cannot_use_is_one_warning_and_the_other_keys_are_kept(string key, int value, string allowed)
+    {
+        string settings = temp.File("s.txt");
+        File.WriteAllText(settings, $"# settings v1\n{key}={value}\nvolume=3\n");
+
+        var result = DesktopProcess.Run(["--frames", "20", "--mute", "--settings", settings]);
+
+        Assert.True(result.ExitCode == ExitCodes.Success, $"exit {result.ExitCode}: {result.StandardError}");
+        Assert.Equal([$"warning: settings file '{settings}' holds {key}={value} (allowed: {allowed}); dropped that value, "
+            + $"kept the other keys, and kept the old file as '{settings}.corrupt'."], result.ErrorLines);
+        Assert.Equal("# settings v1\nvolume=3\n", File.ReadAllText(settings));
+        // The next start finds nothing to complain about.
+        Assert.Empty(DesktopProcess.Run(["--frames", "2", "--mute", "--settings", settings]).ErrorLines);
+    }
+
+    [Fact]
+    public void A_named_pipe_as_the_settings_file_does_not_hang_the_start()
+    {
+        string pipe = temp.File("pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+
+        var result = DesktopProcess.Run(["--frames", "5", "--mute", "--settings", pipe]);
+
+        Assert.True(result.ExitCode == ExitCodes.Success, $"exit {result.ExitCode}: {result.StandardError}");
+        Assert.Equal([$"warning: settings file '{pipe}' is not a regular file (a named pipe); started from defaults, "
+            + "changes are kept in memory only and the file is left untouched."], result.ErrorLines);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Gooliath.Platform.Raylib;
+
 namespace Gooliath.Desktop.Tests;
 
 public sealed class DisplayCheckTests

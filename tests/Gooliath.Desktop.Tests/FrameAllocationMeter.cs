@@ -20,7 +20,7 @@ public sealed class FrameAllocationMeter : Behaviour
     public void AssertNothingAllocated()
     {
         Assert.True(PerFrame.Count >= 3 * RoundLength, $"only {PerFrame.Count} frames were measured");
-        long bytes = Gooliath.Tests.Allocation.QuietestRound(PerFrame, RoundLength);
+        long bytes = Gooliath.Testing.Allocation.QuietestRound(PerFrame, RoundLength);
         Assert.True(bytes == 0, $"every round of {RoundLength} frames allocated (≥ {bytes} B per frame): {string.Join(", ", PerFrame)}");
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Color = Gooliath.Platform.Color;
-using Image = Gooliath.Platform.Gui.Image;
+using Image = Gooliath.Platform.GuiKit.Image;
 using Transform = Gooliath.Platform.Transform;
 
 namespace Gooliath.Desktop.Tests;

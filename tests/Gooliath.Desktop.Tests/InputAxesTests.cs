@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gooliath.Desktop.Metaballs;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop.Tests;
 

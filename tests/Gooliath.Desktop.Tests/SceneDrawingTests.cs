@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Raylib;
 using static Gooliath.Desktop.Tests.SceneRender;
 using Color = Gooliath.Platform.Color;
 
@@ -245,5 +247,50 @@ public sealed class SceneDrawingTests : IDisposable
                 if (image[x, y].R > 200 && image[x, y].G > 200) lit++;
         Assert.True(lit > 200, $"only {lit} bright pixels in the label box");
         Assert.Equal(scene.BackgroundBytes, Rgb(image, (400, 600)));
+    }
+    /// <summary>Keeps the canvas on its in-game panel, as after the first press of a level, and reports the laid-out
+    /// hint every frame.</summary>
+    private sealed class InGamePanel : Behaviour
+    {
+        public Gooliath.Gui.UIManager? manager;
+        public Action<Gooliath.Platform.GuiKit.RectTransform>? reportHint;
+
+        protected override void Update()
+        {
+            manager!.ShowInGamePanel();
+            reportHint!(manager.inGamePanel!.Transform.Find("Hint")!.SceneObject.GetComponent<Gooliath.Platform.GuiKit.RectTransform>()!);
+        }
+    }
+
+    [Fact]
+    public void With_fps_on_the_frame_rate_label_draws_clear_of_the_in_game_hint()
+    {
+        (int Left, int Top, int Right, int Bottom) hint = default;
+        void Build()
+        {
+            var manager = Gooliath.Scenes.GameCanvasTemplate.Build(firstInputStartsLevel: false);
+            var driver = new SceneObject("driver").AddComponent<InGamePanel>();
+            driver.manager = manager;
+            driver.reportHint = rect =>
+            {
+                var min = new Vector2(rect.Transform.Position.X, rect.Transform.Position.Y) + rect.RectMin;
+                hint = ((int)min.X, Height - (int)(min.Y + rect.Height), (int)(min.X + rect.Width), Height - (int)min.Y);
+            };
+        }
+        var plain = scene.Render(Build, 3);
+        var withFps = scene.Render(Build, 3, "--fps");
+
+        // What the flag adds is the label alone: it must be there, and none of it may fall on the hint.
+        int label = 0, onHint = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                if (plain[x, y] == withFps[x, y]) continue;
+                label++;
+                if (x >= hint.Left && x < hint.Right && y >= hint.Top && y < hint.Bottom) onHint++;
+            }
+        Assert.True(hint.Bottom > hint.Top && hint.Top < 120, $"the hint box {hint} is not at the top");
+        Assert.True(label > 500, $"the label changed only {label} pixels");
+        Assert.Equal(0, onHint);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Raylib;
 using Gooliath.Scenes;
 using Color = Gooliath.Platform.Color;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
 using static Gooliath.Desktop.Tests.SceneRender;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Raylib;
 using Gooliath.Platform.Shapes;
 using Rectangle = Gooliath.Platform.Shapes.Rectangle;
 

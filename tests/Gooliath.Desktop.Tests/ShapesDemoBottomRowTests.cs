@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Render;
 
 namespace Gooliath.Desktop.Tests;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop.Tests;
 

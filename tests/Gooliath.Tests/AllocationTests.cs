@@ -1,3 +1,5 @@
+using Gooliath.Testing;
+
 namespace Gooliath.Tests;
 
 /// <summary>The shared allocation measure: quiet about the runtime's one-off allocations, never about code that

@@ -3,6 +3,8 @@ using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Scenes;
+using Gooliath.Testing;
 using Gooliath.Tests.Game;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.GameInput;

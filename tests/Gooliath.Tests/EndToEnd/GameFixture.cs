@@ -1,8 +1,11 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Scenes;
 using Gooliath.Tests.Game;
 using Gooliath.Toolkit.GameInput;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
 using Gooliath.Scenes;
 using Gooliath.Toolkit.GameInput;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
+using Gooliath.Render;
 using Gooliath.Scenes;
 
 namespace Gooliath.Tests.EndToEnd;
@@ -43,6 +46,31 @@ public sealed class LevelPlayTests : GameFixture
         Assert.Equal(2, Settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY, 1));
         Assert.Equal(2, SceneManager.ActiveSceneIndex);
         Assert.True(Ui.startPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_drawn_giant_is_where_its_balls_are_in_every_frame_as_it_walks()
+    {
+        OpenFirstLevel();
+        Giant.sawTemplate = null;
+        StartLevel();
+        var material = SceneObject.FindFirst<RayMarchRenderArea>()!.GetComponent<Renderer>()!.SharedMaterial!;
+        var balls = SceneObject.FindAll<RayMarchBall>();
+        Assert.Equal(13, balls.Count);
+        var start = balls.Select(b => b.Transform.Position).ToList();
+
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Step();
+            var spheres = material.GetVectorArray(RayMarchRenderArea.SPHERES_POS).ToArray();
+            foreach (var ball in balls)
+            {
+                var p = ball.Transform.Position;
+                Assert.Contains(spheres, s => Vector3.Distance(new Vector3(s.X, s.Y, s.Z), p) < 1e-4f);
+            }
+        }
+        // The check means something only if the body moved meanwhile.
+        Assert.Contains(balls, b => Vector3.Distance(start[balls.IndexOf(b)], b.Transform.Position) > 0.5f);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Gooliath.Bench;
 using System.Runtime.CompilerServices;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Scenes;
 using Xunit.Abstractions;

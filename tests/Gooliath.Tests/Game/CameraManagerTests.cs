@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game;

@@ -1,5 +1,6 @@
 using Gooliath.Game;
 using Gooliath.Platform;
+using Gooliath.Platform.Audio;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game;

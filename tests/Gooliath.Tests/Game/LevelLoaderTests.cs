@@ -41,6 +41,48 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(3, SceneManager.ActiveSceneIndex);
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    [InlineData(int.MinValue)]
+    public void Stored_progress_that_names_no_level_starts_level_one_and_keeps_the_other_keys(int stored)
+    {
+        settings.SetInt(LevelLoader.LEVEL_PROGRESS_KEY, stored);
+        settings.SetInt("Level Idx Pref", 2);
+        var e = StartGame(5);
+
+        e.Step(Frame);
+        e.Step(Frame);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Equal(1, LevelLoader.level);
+        Assert.Equal(2, settings.GetInt("Level Idx Pref"));
+        LevelLoader.LoadNewLevel();
+        e.Step(Frame);
+        Assert.Equal(2, SceneManager.ActiveSceneIndex);
+        Assert.Equal(2, settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY));
+    }
+
+    [Fact]
+    public void Progress_at_the_top_of_the_integers_stays_there_and_keeps_drawing_levels()
+    {
+        settings.SetInt(LevelLoader.LEVEL_PROGRESS_KEY, int.MaxValue);
+        var e = StartGame(5);
+        e.Step(Frame);
+        var played = new List<int> { SceneManager.ActiveSceneIndex };
+
+        for (int i = 0; i < 4; i++)
+        {
+            LevelLoader.LoadNewLevel();
+            e.Step(Frame);
+            played.Add(SceneManager.ActiveSceneIndex);
+        }
+
+        Assert.Equal(int.MaxValue, settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY));
+        Assert.Equal(5, played.Distinct().Count());
+        Assert.All(played, scene => Assert.InRange(scene, 1, 5));
+    }
+
     [Fact]
     public void Loader_survives_level_loads_and_stays_the_instance()
     {
@@ -83,6 +125,51 @@ public sealed class LevelLoaderTests : IDisposable
         }
         Assert.Equal(15, LevelLoader.level);
         Assert.Equal(15, settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY));
+    }
+
+    [Theory]
+    [InlineData(2, 40)]
+    [InlineData(3, 40)]
+    [InlineData(5, 80)]
+    public void Random_levels_never_repeat_the_level_just_played_and_still_come_once_per_round(int levels, int rounds)
+    {
+        var e = StartGame(levels);
+        e.Step(Frame);
+        for (int i = 2; i <= levels; i++)
+        {
+            LevelLoader.LoadNewLevel();
+            e.Step(Frame);
+        }
+
+        var played = new List<int> { SceneManager.ActiveSceneIndex };
+        for (int round = 0; round < rounds; round++)
+        {
+            var thisRound = new List<int>();
+            for (int i = 0; i < levels; i++)
+            {
+                LevelLoader.LoadNewLevel();
+                e.Step(Frame);
+                thisRound.Add(SceneManager.ActiveSceneIndex);
+            }
+            Assert.Equal(Enumerable.Range(1, levels), thisRound.Order());
+            played.AddRange(thisRound);
+        }
+        for (int i = 1; i < played.Count; i++)
+            Assert.True(played[i] != played[i - 1], $"level {played[i]} came twice in a row at load {i}: {string.Join(",", played)}");
+    }
+
+    [Fact]
+    public void A_single_level_build_keeps_loading_that_level()
+    {
+        var e = StartGame(1);
+        e.Step(Frame);
+        for (int i = 0; i < 3; i++)
+        {
+            LevelLoader.LoadNewLevel();
+            e.Step(Frame);
+            Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        }
+        Assert.Equal(4, LevelLoader.level);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 using Gooliath.Platform.Text;
 using Gooliath.Render;
 using Gooliath.Tests.Gui;

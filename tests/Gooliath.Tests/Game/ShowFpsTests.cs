@@ -1,6 +1,6 @@
 using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Tests.Game;
 
@@ -17,7 +17,23 @@ public sealed class ShowFpsTests : IDisposable
 
     public ShowFpsTests() => display = new SceneObject("fps").AddComponent<ShowFPS>();
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        engine.Dispose();
+    }
+
+    // Steps frames of 0.1 s until done holds (at most limit of them) and returns how many it took.
+    private int FramesOfTenthUntil(Func<bool> done, int limit)
+    {
+        int frames = 0;
+        while (!done() && frames < limit)
+        {
+            engine.Step(0.1f);
+            frames++;
+        }
+        return frames;
+    }
 
     [Theory]
     [InlineData(60f, "FPS :60")]
@@ -38,22 +54,57 @@ public sealed class ShowFpsTests : IDisposable
     }
 
     [Fact]
-    public void At_half_time_scale_it_reads_Pause_refreshed_every_half_second_of_game_time()
+    public void At_half_time_scale_it_reads_Pause_refreshed_every_half_second_of_real_time()
     {
         Time.TimeScale = 0.5f;
         engine.Step(0.1f);
         Assert.Equal("Pause", display.label);
 
-        // Back at full speed the rate appears only once the pending half second of game time is over.
+        // Back at full speed the rate appears only once the pending half second is over.
         Time.TimeScale = 1f;
-        int frames = 0;
-        while (display.label == "Pause" && frames < 100)
-        {
-            engine.Step(0.1f);
-            frames++;
-        }
+        int frames = FramesOfTenthUntil(() => display.label != "Pause", 100);
         Assert.Equal("FPS :10", display.label);
         Assert.InRange(frames, 4, 7);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Pause_shows_within_a_second_of_real_time_after_the_time_scale_leaves_one(float scale)
+    {
+        for (int i = 0; i < 12; i++) engine.Step(0.1f);
+        Assert.Equal("FPS :10", display.label);
+
+        // The scale changes while the display waits out its interval after a measurement.
+        Time.TimeScale = scale;
+        int frames = FramesOfTenthUntil(() => display.label == "Pause", 30);
+        Assert.Equal("Pause", display.label);
+        Assert.InRange(frames, 1, 10);
+
+        // Frozen or not, the rate comes back within a second of real time once the scale is 1 again.
+        for (int i = 0; i < 20; i++) engine.Step(0.1f);
+        Time.TimeScale = 1f;
+        frames = FramesOfTenthUntil(() => display.label != "Pause", 30);
+        Assert.Equal("FPS :10", display.label);
+        Assert.InRange(frames, 1, 10);
+    }
+
+    [Theory]
+    [InlineData(960f, 0f, 50f)]
+    [InlineData(960f, 0.17f, 163.2f)]
+    [InlineData(720f, 0.17f, 122.4f)]
+    [InlineData(1920f, 0.17f, 326.4f)]
+    // A band too thin to reach past 50 px, or one that is not a share of the screen, leaves the label at the top.
+    [InlineData(200f, 0.17f, 50f)]
+    [InlineData(960f, float.NaN, 50f)]
+    [InlineData(960f, 1.5f, 50f)]
+    public void The_label_sits_fifty_pixels_from_the_top_or_below_the_band_it_keeps_clear_of(float screenHeight, float share, float top)
+    {
+        display.clearTopShare = share;
+        var area = display.LabelArea(screenHeight);
+        Assert.Equal((20f, 500f, 100f), (area.X, area.Width, area.Height));
+        Assert.Equal(top, area.Y, 3);
     }
 
     [Fact]

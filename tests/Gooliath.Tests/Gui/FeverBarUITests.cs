@@ -1,9 +1,11 @@
+using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Gui;
@@ -74,5 +76,25 @@ public sealed class FeverBarUITests : TweenFixture
         Step(10);
         Assert.Equal(0f, fill.FillAmount, 4);
         Assert.True(bar.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_crate_during_a_fever_keeps_the_bar_shown_and_draining_until_the_second_fever_ends()
+    {
+        new SceneObject("Player").AddComponent<PlayerShooter>().feverDuration = 4f;
+        Step(1);
+        GameUtil.Dispatch(null, GameEvent.PlayerGetWeapon, EventArgList.Of(Vector3.Zero));
+        Step(20);
+        GameUtil.Dispatch(null, GameEvent.PlayerGetWeapon, EventArgList.Of(Vector3.Zero));
+        Assert.Equal(1f, fill.FillAmount);
+
+        Step(25); // 4.5 s after the first grant: the first fever's time is up, the second's is not
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(0.375f, fill.FillAmount, 3);
+        Step(14);
+        Assert.True(bar.ActiveSelf);
+        Step(1);
+        Assert.False(bar.ActiveSelf);
+        Assert.Equal(0f, fill.FillAmount, 4);
     }
 }

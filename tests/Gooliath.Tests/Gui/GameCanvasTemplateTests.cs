@@ -3,7 +3,7 @@ using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Scenes;
 using Gooliath.Toolkit;
 

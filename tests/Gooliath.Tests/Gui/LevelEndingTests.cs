@@ -3,6 +3,7 @@ using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Scenes;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Gui;
@@ -59,7 +60,7 @@ public sealed class LevelEndingTests : GuiFixture
     }
 
     [Fact]
-    public void Completion_fires_the_confetti_and_the_truck_backs_up_then_drives_off_with_the_player()
+    public void Completion_fires_the_confetti_and_the_truck_backs_up_less_than_its_length_then_drives_off_with_the_player()
     {
         var confetti = new SceneObject("confetti", active: false);
         var truck = new SceneObject("truck");
@@ -78,9 +79,16 @@ public sealed class LevelEndingTests : GuiFixture
 
         StepSeconds(0.55f);
         Assert.Equal(5f, truck.Transform.LocalPosition.Z);
-        StepSeconds(0.5f); // in-back with overshoot 3: first a step backward (+z)
+        StepSeconds(0.5f); // in-back: first a step backward (+z)
         Assert.True(truck.Transform.LocalPosition.Z > 5f, $"z = {truck.Transform.LocalPosition.Z}");
-        StepSeconds(1.2f);
+        // The step back is slight: it stays within a truck's length.
+        float furthestBack = truck.Transform.LocalPosition.Z;
+        for (int i = 0; i < MathF.Round(1.2f / Dt); i++)
+        {
+            Step(1);
+            furthestBack = MathF.Max(furthestBack, truck.Transform.LocalPosition.Z);
+        }
+        Assert.InRange(furthestBack - 5f, 1f, TruckTemplate.Length);
         Assert.Equal(-15f, truck.Transform.LocalPosition.Z, 3);
         Assert.Equal(-14.5f, player.Transform.Position.Z, 3);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Gui;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 
 namespace Gooliath.Tests.Gui;
 

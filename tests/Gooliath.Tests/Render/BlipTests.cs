@@ -2,7 +2,7 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 

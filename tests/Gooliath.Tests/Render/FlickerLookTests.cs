@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
@@ -119,24 +119,28 @@ public sealed class FlickerLookTests : TweenFixture
     }
 
     [Fact]
-    public void Blob_colour_flicker_flashes_the_ball_white_and_leaves_it_red_with_an_opaque_shader_colour()
+    public void Blob_colour_flicker_flashes_the_shader_colour_white_and_back_to_opaque_red_while_the_balls_own_colour_stays()
     {
         var ball = owner.AddComponent<RayMarchBall>();
-        ball.SetColor(Red with { A = 0.5f });
+        var red = Red with { A = 0.5f };
+        ball.SetColor(red);
         var flicker = owner.AddComponent<BlobColorFlicker>();
         Step(1);
 
         flicker.Blink();
-        var colours = new List<Color> { ball.color };
+        var shown = new List<Vector4> { ball.vec4Color };
+        var own = new List<Color> { ball.color };
         for (int i = 0; i < 5; i++)
         {
             Step(1);
-            colours.Add(ball.color);
+            shown.Add(ball.vec4Color);
+            own.Add(ball.color);
         }
 
-        var red = Red with { A = 0.5f };
-        Assert.Equal([Color.White, red, Color.White, red, red, red], colours);
-        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), ball.vec4Color);
+        Vector4 white = Vector4.One, opaqueRed = new(1f, 0f, 0f, 1f);
+        Assert.Equal([white, opaqueRed, white, opaqueRed, opaqueRed, opaqueRed], shown);
+        Assert.All(own, c => Assert.Equal(red, c));
+        Assert.False(ball.IsFlashing);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
@@ -166,7 +166,7 @@ public sealed class FlickerTimingTests : TweenFixture
         Record(5, 0.1f);
 
         Assert.Empty(callbacks);
-        Assert.Equal(0, Gooliath.Platform.Tween.Tweens.Engine.RunningCount);
+        Assert.Equal(0, Gooliath.Platform.Tweening.Tweens.Engine.RunningCount);
     }
 
     [Theory]

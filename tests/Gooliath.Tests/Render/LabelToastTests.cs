@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Render;
 
 namespace Gooliath.Tests.Render;
@@ -59,6 +59,42 @@ public sealed class LabelToastTests : LabelFixture
         // Hidden again, above the visible place by the panel's height.
         Assert.Equal(980f, panel.Transform.LocalPosition.Y, 2);
         Assert.Equal(0u, toast.RemainCount);
+    }
+
+    [Theory]
+    [InlineData(Toast.CAPACITY)]
+    [InlineData(16)]
+    [InlineData(40)]
+    public void A_burst_larger_than_the_queue_shows_every_message_once_in_order(int count)
+    {
+        Step(2);
+        var sent = Enumerable.Range(1, count).Select(i => $"message {i}").ToList();
+        foreach (var message in sent) Toast.Show(message);
+
+        // Frames of 0.05 s: a message every ten frames.
+        var shown = new List<string> { text.Content };
+        for (int frame = 0; frame < count * 12; frame++)
+        {
+            string before = text.Content;
+            Step();
+            if (text.Content != before) shown.Add(text.Content);
+        }
+        Assert.Equal(sent, shown);
+        Assert.Equal(0u, toast.RemainCount);
+
+    // Once the queue has grown, a later burst still comes out whole and in order.
+        StepSeconds(2f);
+        Toast.Show("again 1");
+        Toast.Show("again 2");
+        shown.Clear();
+        shown.Add(text.Content);
+        for (int frame = 0; frame < 24; frame++)
+        {
+            string before = text.Content;
+            Step();
+            if (text.Content != before) shown.Add(text.Content);
+        }
+        Assert.Equal(["again 1", "again 2"], shown);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Render;
 
 namespace Gooliath.Tests.Render;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
 using Gooliath.Render;
 
 namespace Gooliath.Tests.Render;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Render;
+using Gooliath.Testing;
 using Gooliath.Tests.Toolkit.GameInput;
 
 namespace Gooliath.Tests.Render;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Constraints;
 using Gooliath.Render;
 using Gooliath.Toolkit.Tween;
 
@@ -65,6 +66,30 @@ public sealed class RayMarchRenderAreaTests : IDisposable
             var t = balls[i].Transform;
             Assert.Equal(new Vector4(t.Position, t.LocalScale.X), Sphere(m, i));
             Assert.Equal(balls[i].vec4Color, SphereColor(m, i));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ball_in_a_constrained_slot_is_uploaded_where_the_constraint_puts_it_that_frame(bool areaMadeFirst)
+    {
+        Material material = null!;
+        if (areaMadeFirst) material = Area().Material;
+        var bone = new SceneObject("bone");
+        bone.AddComponent<Mover>().velocity = new Vector3(6f, 0f, -3f);
+        var slot = new SceneObject("slot").AddComponent<PositionConstraint>();
+        slot.AddSource(new ConstraintSource(bone.Transform, 1f));
+        slot.Locked = true;
+        slot.IsActive = true;
+        if (!areaMadeFirst) material = Area().Material;
+        var ball = Ball("ball", Vector3.Zero, 2f, parent: slot.Transform);
+
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            engine.Step(Dt);
+            Assert.Equal(bone.Transform.Position, ball.Transform.Position);
+            Assert.Equal(new Vector4(bone.Transform.Position, 2f), Sphere(material, 0));
         }
     }
 

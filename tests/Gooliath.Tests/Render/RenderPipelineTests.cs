@@ -1,5 +1,6 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
 using Gooliath.Render;
 
 namespace Gooliath.Tests.Render;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 

@@ -1,8 +1,8 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 

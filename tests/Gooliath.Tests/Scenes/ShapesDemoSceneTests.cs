@@ -1,5 +1,5 @@
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Platform.Particles;
 using Gooliath.Render;
 using Gooliath.Scenes;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Pool;
 using Gooliath.Platform.Shapes;
+using Gooliath.Platform.Splines;
 using Gooliath.Render;
 using Gooliath.Scenes;
 using Gooliath.Toolkit;
@@ -82,6 +85,25 @@ public sealed class ToolkitDemoSceneTests
         // A hit is counted where the target was at arrival, within one frame of its motion.
         Assert.True(worstMiss < 0.1f, $"an arrival was {worstMiss} away from the target");
         Assert.True(pool.IdleCount > 0, "no erupted object came back to the pool");
+    }
+
+    [Fact]
+    public void The_shape_line_joins_the_two_orbiting_balls_as_they_circle()
+    {
+        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var line = Find("Orbit link").GetComponent<Line>()!;
+        var ann = Find("Ann").Transform;
+        var bob = Find("Bob").Transform;
+        var seen = new List<Vector3>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            engine.Step(Dt);
+            Assert.True(Vector3.Distance(ann.Position, line.Transform.TransformPoint(line.PointStart)) < 1e-4f, $"frame {frame}: start off Ann");
+            Assert.True(Vector3.Distance(bob.Position, line.Transform.TransformPoint(line.PointEnd)) < 1e-4f, $"frame {frame}: end off Bob");
+            seen.Add(ann.Position);
+        }
+        // The balls circle, so the line is not standing still.
+        Assert.True(Vector3.Distance(seen[0], seen[20]) > 0.5f);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Gooliath.Platform;
-using Gooliath.Tests.Platform;
+using Gooliath.Platform.Audio;
+using Gooliath.Testing;
 using Gooliath.Tests.Toolkit.GameInput;
 using Gooliath.Toolkit;
 
@@ -9,7 +10,7 @@ namespace Gooliath.Tests.Toolkit;
 public sealed class AudioNodeTests : InputFixture
 {
     private const float Tolerance = 1e-4f;
-    private readonly AudioDeviceTests.Recorder device = AudioDeviceTests.Recorder.Install();
+    private readonly AudioRecorder device = AudioRecorder.Install();
     private readonly AudioClip pop = new("pop", 0.6f);
 
     public override void Dispose()

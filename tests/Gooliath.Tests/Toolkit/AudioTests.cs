@@ -1,5 +1,6 @@
 using Gooliath.Platform;
-using Gooliath.Tests.Platform;
+using Gooliath.Platform.Audio;
+using Gooliath.Testing;
 using Gooliath.Tests.Toolkit.GameInput;
 using Gooliath.Toolkit;
 
@@ -8,7 +9,7 @@ namespace Gooliath.Tests.Toolkit;
 // Frames of 0.1 s.
 public sealed class AudioTests : InputFixture
 {
-    private readonly AudioDeviceTests.Recorder device = AudioDeviceTests.Recorder.Install();
+    private readonly AudioRecorder device = AudioRecorder.Install();
     private readonly AudioClip ping = new("ping", 0.5f);
 
     public AudioTests() : base(new SceneBuildList().Add("A", _ => { }).Add("B", _ => { })) { }

@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;

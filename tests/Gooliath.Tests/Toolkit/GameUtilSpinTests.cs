@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
@@ -34,7 +36,7 @@ public sealed class GameUtilSpinTests : IDisposable
 
         Run(0.4f);
         Assert.True(AngleBetween(start, tf.Rotation) < 0.01f);
-        Assert.False(Gooliath.Platform.Tween.Tweens.IsRunning(tween.Id));
+        Assert.False(Gooliath.Platform.Tweening.Tweens.IsRunning(tween.Id));
     }
 
     [Fact]
@@ -48,7 +50,7 @@ public sealed class GameUtilSpinTests : IDisposable
             engine.Step(Frame);
             readings.Add(tf.LocalEulerAngles.Z);
         }
-        Assert.True(Gooliath.Platform.Tween.Tweens.IsRunning(tween.Id));
+        Assert.True(Gooliath.Platform.Tweening.Tweens.IsRunning(tween.Id));
         // 0.1 s of a 0.8 s linear turn is 45 degrees; every step moves the same amount, turn after turn.
         for (int i = 1; i < readings.Count; i++)
         {
@@ -112,5 +114,51 @@ public sealed class GameUtilSpinTests : IDisposable
         Assert.InRange(AngleBetween(tf.Rotation, end), whole * 0.4f, whole * 0.6f);
         Run(0.5f);
         Assert.True(AngleBetween(end, tf.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void TweenLookAt_with_a_delay_turns_from_the_rotation_at_the_call_and_ends_facing_the_target()
+    {
+        var tf = new SceneObject("saw").Transform;
+        var atCall = MathEx.FromEuler(0f, 40f, 0f);
+        tf.Rotation = atCall;
+        var target = new Vector3(-3f, 2f, 6f);
+        var goal = MathEx.LookRotation(Vector3.Normalize(target), Vector3.UnitY);
+        GameUtil.TweenLookAt(tf, target).SetDelay(0.5f).SetEase(TweenEase.Linear);
+
+        // Something else turns the object while the tween waits; the tween still runs from the call's rotation.
+        tf.Rotation = MathEx.FromEuler(80f, -120f, 30f);
+        Run(0.6f);
+        var expected = Quaternion.Lerp(atCall, goal, 0.1f);
+        Assert.True(AngleBetween(expected, tf.Rotation) < 0.05f, $"first step off by {AngleBetween(expected, tf.Rotation)}°");
+        Run(0.9f);
+        Assert.True(AngleBetween(goal, tf.Rotation) < 0.01f, $"off the target by {AngleBetween(goal, tf.Rotation)}°");
+    }
+
+    [Fact]
+    public void TweenLookAt_is_a_tween_of_the_progress_from_zero_to_one_over_one_second()
+    {
+        var tf = new SceneObject("saw").Transform;
+        var tween = GameUtil.TweenLookAt(tf, new Vector3(5f, 0f, 0f));
+        Assert.Equal(TweenKind.ValueFloat, tween.Kind);
+        Assert.Equal((0f, 1f, 1f), (tween.From.X, tween.To.X, tween.Duration));
+        Assert.Equal(TweenEase.Linear, tween.Ease);
+    }
+
+    [Fact]
+    public void TweenLookAt_from_a_warm_pool_allocates_nothing_to_start_or_to_run()
+    {
+        var tf = new SceneObject("saw").Transform;
+        long starting = Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 50; i++) GameUtil.TweenLookAt(tf, new Vector3(i, 1f, 4f));
+            Tweens.Cancel(tf.SceneObject);
+        });
+        Assert.Equal(0, starting);
+
+        for (int i = 0; i < 5; i++) GameUtil.TweenLookAt(tf, new Vector3(i, 1f, 4f));
+        long running = Allocation.OfWarm(() => engine.Step(0.01f));
+        Assert.Equal(0, running);
+        Assert.True(Tweens.Engine.RunningCount >= 5);
     }
 }

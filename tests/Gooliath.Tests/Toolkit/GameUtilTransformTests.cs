@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
-using static Gooliath.Tests.TestTransforms;
+using static Gooliath.Testing.TestTransforms;
 
 namespace Gooliath.Tests.Toolkit;
 

@@ -188,15 +188,18 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Null(Stored);
     }
 
-    [Fact]
-    public void A_negative_stored_index_loads_nothing_and_is_kept_until_the_next_level()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_negative_stored_index_plays_the_first_level_and_advances_from_there(int stored)
     {
-        settings.SetInt(LevelManager.SAVE_INDEX_PREF, -1);
+        settings.SetInt(LevelManager.SAVE_INDEX_PREF, stored);
         Play(5);
-        Assert.Null(PlayedItem());
-        Assert.Equal(-1, Stored);
-        NextLevel();
         Assert.Equal(0, PlayedItem());
+        Assert.Equal(0, LevelManager.saveIndex);
+        NextLevel();
+        Assert.Equal(1, PlayedItem());
+        Assert.Equal(1, Stored);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Tests.Toolkit.GameInput;
 using Gooliath.Toolkit;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
 using Gooliath.Platform.Text;
 
 namespace Gooliath.Tests.Game.Blob;

@@ -1,5 +1,6 @@
 using Gooliath.Game;
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
 using Gooliath.Platform.Events;
 using Gooliath.Toolkit;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 using Gooliath.Scenes;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
+using Gooliath.Platform.Animation;
+using Gooliath.Platform.Constraints;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 using Gooliath.Render;
 using Gooliath.Scenes;
 

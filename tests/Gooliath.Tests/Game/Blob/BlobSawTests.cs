@@ -1,6 +1,9 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
+using Gooliath.Platform.Physics;
 using Gooliath.Render;
 using Gooliath.Scenes;
 using Gooliath.Toolkit;
@@ -178,18 +181,33 @@ public sealed class BlobSawTests : IDisposable
         Assert.True(throwFrames[^1] <= 600, $"a blade thrown at frame {throwFrames[^1]}, after the level ended");
     }
 
-    [Fact]
-    public void Level_complete_stops_a_blades_flight_where_it_is()
+    [Theory]
+    [InlineData(GameEvent.LevelComplete, 30)]  // rising
+    [InlineData(GameEvent.LevelComplete, 150)] // falling to its spawn point
+    [InlineData(GameEvent.LevelComplete, 240)] // flying at the player
+    [InlineData(GameEvent.LevelFail, 30)]
+    [InlineData(GameEvent.LevelFail, 240)]
+    public void After_the_level_ends_a_blade_in_the_air_stops_where_it_is_and_rises_away_without_touching_the_player(GameEvent end, int framesBeforeEnd)
     {
+        // The finger stays down, so an attack that still arrived would hurt the player and fail the level.
+        var input = new ScriptedInputSource();
+        engine.InputSource = input;
+        input.PressPointer();
+        var events = GameEventLog.Create();
         var saw = Throw();
-        Frames(240);
-        var pos = saw.Transform.Position;
+        Frames(framesBeforeEnd);
+        var where = saw.Transform.Position;
 
-        GameUtil.Dispatch(null, GameEvent.LevelComplete);
-        Frames(120);
+        GameUtil.Dispatch(null, end);
+        Frames(60);
+        var p = saw.Transform.Position;
+        Assert.True(MathF.Abs(p.X - where.X) < 1e-3f && MathF.Abs(p.Z - where.Z) < 1e-3f, $"blade moved from {where} to {p}");
+        Assert.True(p.Y > where.Y + 10f, $"blade at {p} has not risen from {where}");
+        Frames(400);
 
-        Assert.Equal(pos, saw.Transform.Position);
+        AssertGoneFromPlay(saw);
         Assert.DoesNotContain("attack end", log.Entries);
+        Assert.Equal([end], events.Events);
     }
 
     [Fact]

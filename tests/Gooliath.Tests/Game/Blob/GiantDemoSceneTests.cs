@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Render;
 using Gooliath.Scenes;
 

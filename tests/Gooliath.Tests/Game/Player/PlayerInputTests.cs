@@ -1,9 +1,13 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.GameInput;
 

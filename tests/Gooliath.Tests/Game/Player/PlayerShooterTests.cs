@@ -1,9 +1,10 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Shapes;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game.Player;
@@ -48,7 +49,7 @@ public sealed class PlayerShooterTests : TweenFixture
     }
 
     [Fact]
-    public void Two_grants_two_seconds_apart_raise_fever_at_zero_and_two_and_end_it_at_four_and_six()
+    public void Two_grants_two_seconds_apart_raise_fever_at_zero_and_two_and_end_it_once_at_six()
     {
         Shooter();
         float t0 = Time.TimeSinceStart;
@@ -58,7 +59,7 @@ public sealed class PlayerShooterTests : TweenFixture
         Step(45);
 
         var fevers = log.Fevers.Select(f => (f.On, MathF.Round(f.Time - t0, 1))).ToArray();
-        Assert.Equal([(true, 0f), (true, 2f), (false, 4f), (false, 6f)], fevers);
+        Assert.Equal([(true, 0f), (true, 2f), (false, 6f)], fevers);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Animation;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.GameInput;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Gooliath.Game;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Particles;
+using Gooliath.Platform.Physics;
 using Gooliath.Platform.Shapes;
 using Gooliath.Render;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game.Player;
@@ -113,5 +116,22 @@ public sealed class WeaponFeedbackTests : TweenFixture
         Assert.Equal(color, spawned[0].vfxs[0].StartColor);
         Step(31);
         Assert.Equal(before, Live<BlobSplatVFX>());
+    }
+
+    [Fact]
+    public void The_splat_of_a_ball_that_the_shot_destroyed_has_the_balls_colour_not_its_blink_white()
+    {
+        var color = new Color(0.2f, 0.9f, 0.3f);
+        var ball = Ball(attached: false, hp: 1, color);
+        ball.SceneObject.AddComponent<BlobColorFlicker>().toColor = Color.White;
+        Step(1);
+
+        ball.Damage(1); // blinks, then is destroyed: the hit arrives while the ball shows its flash
+        Assert.True(ball.GetComponent<BlobColorFlicker>()!.isBlinking);
+        Hit(new Vector3(0f, 2f, 10f), ball);
+
+        var splat = SceneObject.FindAll<BlobSplatVFX>().Single(s => s.SceneObject.ActiveSelf);
+        Assert.Equal(color, splat.vfxs[0].StartColor);
+        Assert.Equal(color, ball.orgColor);
     }
 }

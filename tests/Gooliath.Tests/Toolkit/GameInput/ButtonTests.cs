@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit.GameInput;
 
 namespace Gooliath.Tests.Toolkit.GameInput;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Testing;
 using Gooliath.Toolkit.GameInput;
 
 namespace Gooliath.Tests.Toolkit.GameInput;

@@ -1,4 +1,4 @@
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Tweening;
 using Gooliath.Toolkit;
 using Ease = Gooliath.Toolkit.EaseType.Ease;
 

@@ -1,5 +1,5 @@
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Spawning;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Audio;
+using Gooliath.Platform.Pool;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Spawning;

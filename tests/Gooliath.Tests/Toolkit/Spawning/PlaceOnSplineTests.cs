@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Splines;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Spawning;

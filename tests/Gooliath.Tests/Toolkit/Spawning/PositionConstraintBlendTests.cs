@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Constraints;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Toolkit.Spawning;
 

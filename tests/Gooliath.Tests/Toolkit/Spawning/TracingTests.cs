@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Constraints;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Spawning;

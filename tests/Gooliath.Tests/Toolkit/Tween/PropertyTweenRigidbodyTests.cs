@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
+using Gooliath.Platform.Physics;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
-using static Gooliath.Tests.Platform.Physics.PhysicsScene;
+using static Gooliath.Testing.PhysicsScene;
 
 namespace Gooliath.Tests.Toolkit.Tween;
 

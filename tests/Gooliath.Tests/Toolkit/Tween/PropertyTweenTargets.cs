@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Rendering;
+using Gooliath.Platform.Constraints;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
 

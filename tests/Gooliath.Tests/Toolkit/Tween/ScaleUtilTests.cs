@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 using Axis = Gooliath.Toolkit.Tween.StretchTween.Axis;
 

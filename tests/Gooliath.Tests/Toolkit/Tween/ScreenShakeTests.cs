@@ -1,5 +1,6 @@
 using Gooliath.Platform;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Cameras;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Toolkit.Tween;

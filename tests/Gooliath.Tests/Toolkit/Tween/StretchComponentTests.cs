@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 using Axis = Gooliath.Toolkit.Tween.StretchTween.Axis;
 using static Gooliath.Tests.Toolkit.Tween.ScaleUtilTests;
@@ -211,17 +211,28 @@ public sealed class StretchComponentTests : TweenFixture
         Assert.Equal(applies, MathF.Abs(weak - strong) > 1e-4f);
     }
 
-    [Fact]
-    public void Play_before_the_first_frame_starts_from_a_zero_scale()
+    [Theory]
+    [InlineData(TweenStretch.Type.By_B)]
+    [InlineData(TweenStretch.Type.To_B)]
+    [InlineData(TweenStretch.Type.A_By_B)]
+    public void Play_in_the_frame_the_component_is_added_stretches_from_the_scale_the_object_had(TweenStretch.Type type)
     {
         var box = new SceneObject("box").Transform;
+        box.LocalScale = new Vector3(1f, 2f, 3f);
         var stretch = box.SceneObject.AddComponent<TweenStretch>();
+        stretch.easeType = TweenEase.Linear;
+        stretch.type = type;
         stretch.b = 3f;
 
         stretch.Play();
-        Assert.Equal(Vector3.Zero, box.LocalScale);
         Step(12);
-        Assert.Equal(Vector3.Zero, box.LocalScale);
+        // x ends at 3 (3 × 1 or the value 3), y and z share the compensation: the volume 6 is kept.
+        AssertClose(ScaleUtil.StretchTo3D(new Vector3(1f, 2f, 3f), 3f, Axis.X), box.LocalScale);
+        Assert.Equal(6f, box.LocalScale.X * box.LocalScale.Y * box.LocalScale.Z, 3);
+
+        // The first frame came during the stretch and did not take its scale for the base.
+        stretch.Cancel();
+        Assert.Equal(new Vector3(1f, 2f, 3f), box.LocalScale);
     }
 
     [Fact]

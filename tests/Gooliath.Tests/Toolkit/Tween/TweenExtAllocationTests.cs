@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Toolkit.Tween;
@@ -33,7 +33,7 @@ public sealed class TweenExtAllocationTests : TweenFixture
         {
             for (int i = 0; i < 500; i++)
             {
-                tf.TweenPosX(i, 1f).SetEase(Gooliath.Platform.Tween.TweenEase.OutQuad).setTweenId(ref move);
+                tf.TweenPosX(i, 1f).SetEase(Gooliath.Platform.Tweening.TweenEase.OutQuad).setTweenId(ref move);
                 tf.TweenLocalPosByY(1f, 1f).GoToRatio(0.5f).AddRatio(0.1f).flip();
                 image.After(1f, static o => sink = ((Image)o!).Color.A, image).setTweenId(ref timer);
                 image.Every(0.5f, static () => sink++).setTweenId(ref timer);
@@ -45,11 +45,11 @@ public sealed class TweenExtAllocationTests : TweenFixture
                 move.SkipToEnd();
                 timer.Cancel();
             }
-            Gooliath.Platform.Tween.Tweens.Cancel(owner);
+            Gooliath.Platform.Tweening.Tweens.Cancel(owner);
         });
 
         Assert.Equal(0, bytes);
-        Assert.Equal(0, Gooliath.Platform.Tween.Tweens.Engine.RunningCount);
+        Assert.Equal(0, Gooliath.Platform.Tweening.Tweens.Engine.RunningCount);
     }
 
     [Fact]

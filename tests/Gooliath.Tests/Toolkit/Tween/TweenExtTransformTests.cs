@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
-using Gooliath.Platform.Tween;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Toolkit.Tween;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Toolkit.Tween;
@@ -240,6 +240,42 @@ public sealed class TweenSeqTests : TweenFixture
         Step(5);
         Assert.Equal(new Vector3(4f, 1f, 2f), Round(tf.Position));
         Assert.Equal(0, Tweens.Engine.RunningCount);
+    }
+
+    [Fact]
+    public void Two_heads_created_in_a_row_are_two_chains_that_time_and_cancel_apart()
+    {
+        var first = TweenSeq.Create();
+        var second = TweenSeq.Create();
+        Assert.NotSame(first, second);
+        Assert.NotEqual(first.id, second.id);
+
+        var a = Tweens.Value(null, 0f, 1f, 1f);
+        var b = Tweens.Value(null, 0f, 1f, 2f);
+        first.append(a);
+        second.append(b);
+        // The second chain starts at 0 s, not after the first one's tween.
+        Assert.Equal((0f, 0f), (a.Delay, b.Delay));
+        Assert.NotSame(first.current, second.current);
+
+        TweenID handle = default;
+        first.setTweenId(ref handle);
+        handle.Cancel();
+        Assert.False(a.IsRunning);
+        Assert.True(b.IsRunning);
+    }
+
+    [Fact]
+    public void Heads_left_without_tweens_go_back_to_the_pool_after_their_frame()
+    {
+        var heads = new HashSet<TweenSeq>();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            heads.Add(TweenSeq.Create());
+            heads.Add(TweenSeq.Create());
+            Step(1);
+        }
+        Assert.InRange(heads.Count, 2, 3);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Tween;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.Tweening;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Toolkit.Tween;

@@ -1,7 +1,7 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
-using Gooliath.Platform.Gui;
-using Gooliath.Tests.Platform.Tween;
+using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Widgets;
@@ -16,6 +16,9 @@ public sealed class CountDownLabelTests : TweenFixture
         public readonly List<(int frame, string? uid)> Ends = new();
         public void OnEnd(string? uid) => Ends.Add((Time.FrameCount, uid));
     }
+
+    /// <summary>A label of the test enum, its defaults passed in as the game's label passes its own.</summary>
+    public sealed class RaceCountDown() : CountDownLabel<CountDownTestEvent>(CountDownTestEvent.CountDownStart, CountDownTestEvent.CountDownEnd);
 
     private readonly Text label;
     private readonly EndRecorder recorder = new();
@@ -32,7 +35,7 @@ public sealed class CountDownLabelTests : TweenFixture
     private CountDownLabel<CountDownTestEvent> MakeCountDown(string? uid, params string[] texts)
     {
         var obj = new SceneObject("countdown", active: false);
-        var countDown = obj.AddComponent<CountDownLabel<CountDownTestEvent>>();
+        var countDown = obj.AddComponent<RaceCountDown>();
         countDown.label = label;
         countDown.stringList = texts;
         countDown.UID = uid;
@@ -140,9 +143,16 @@ public sealed class CountDownLabelTests : TweenFixture
     }
 
     [Fact]
-    public void The_events_default_to_the_enum_members_named_CountDownStart_and_CountDownEnd()
+    public void The_events_default_to_the_ones_the_label_passes_in()
     {
         var countDown = MakeCountDown("race");
         Assert.Equal((CountDownTestEvent.CountDownStart, CountDownTestEvent.CountDownEnd), (countDown.startEvent, countDown.endEvent));
+    }
+
+    [Fact]
+    public void The_game_label_listens_for_CountDownStart_and_raises_CountDownEnd()
+    {
+        var countDown = new SceneObject("game countdown").AddComponent<Gooliath.Gui.CountDownLabel>();
+        Assert.Equal((Gooliath.Game.GameEvent.CountDownStart, Gooliath.Game.GameEvent.CountDownEnd), (countDown.startEvent, countDown.endEvent));
     }
 }

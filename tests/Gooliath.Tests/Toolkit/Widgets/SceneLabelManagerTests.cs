@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gooliath.Platform;
-using Gooliath.Platform.Gui;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.GuiKit;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Widgets;

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Graphics;
+using Gooliath.Platform.Raylib;
+using Gooliath.Render;
+using Raylib_cs;
+
+namespace Gooliath.Desktop.Metaballs;
+
+/// <summary>
+/// Draws the metaball surface of every enabled <see cref="RayMarchRenderArea"/> whose renderer has a material, from
+/// the sphere arrays and count the area uploaded into that material. Runs in the opaque queue after the meshes,
+/// writes depth, and covers only the screen rectangle that the spheres' bounds project to.
+/// </summary>
+/// <remarks>
+/// <para>Culling happens twice: the CPU lists, per screen tile, the spheres whose blend-inflated bounds reach it
+/// (<see cref="MetaballTiles"/>); each ray then keeps only the listed spheres it actually meets and marches just the
+/// stretch between the first of those bounds and the first sphere it enters.</para>
+/// <para>With <see cref="MetaballQuality.Reduced"/> the march runs at a third of the resolution each way and is brought up by an
+/// upscale that marches again, per pixel, wherever the reduced image has a silhouette or a depth step.</para>
+/// <para>A count of 0 draws nothing; a count above the arrays' capacity draws the first 100 spheres.</para>
+/// </remarks>
+public sealed class MetaballPass : IScenePass
+{
+    /// <summary>The blend distance as a share of the mean sphere radius.</summary>
+    public const float BlendShare = 0.6f;
+
+    /// <summary>How far beyond its radius, as a multiple of the blend distance, a sphere is still marched: the blend
+    /// reaches one blend distance, and a little more where several spheres crowd together.</summary>
+    public const float ReachShare = 1.5f;
+
+    private const int Reduction = 3;
+
+    private readonly RaylibRenderContext context;
+    private readonly MetaballAreas areas = new();
+    private readonly MetaballTiles tiles = new();
+    private readonly MetaballTarget target = new();
+    private MetaballProgram? full, reduced, upscale;
+    private bool disposed;
+
+    /// <summary>Creates the pass; it takes the light from <paramref name="context"/>.</summary>
+    /// <param name="context">The context the pass is added to.</param>
+    /// <param name="quality">Whether to march at full or at reduced resolution.</param>
+    public MetaballPass(RaylibRenderContext context, MetaballQuality quality = MetaballQuality.Reduced)
+    {
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
+        if (!Enum.IsDefined(quality))
+            throw new ArgumentOutOfRangeException(nameof(quality), quality, $"{nameof(MetaballPass)}: {(int)quality} is not a {nameof(MetaballQuality)}.");
+        Quality = quality;
+    }
+
+    /// <summary>How the surface is marched.</summary>
+    public MetaballQuality Quality { get; }
+
+    /// <inheritdoc />
+    public RenderQueueFilter Queue => RenderQueueFilter.Opaque;
+
+    /// <inheritdoc />
+    public void Draw(Camera camera, in SceneView view)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        areas.Collect();
+        foreach (var material in areas.Materials) DrawArea(material, view);
+    }
+
+    /// <summary>The smooth-minimum blend distance for <paramref name="spheres"/>: a share of their mean radius.</summary>
+    public static float BlendDistance(ReadOnlySpan<Vector4> spheres)
+    {
+        float sum = 0f;
+        for (int i = 0; i < spheres.Length; i++) sum += MathF.Max(spheres[i].W, 0f);
+        return spheres.Length == 0 ? 0f : MathF.Max(BlendShare * sum / spheres.Length, 1e-3f);
+    }
+
+    private void DrawArea(Platform.Material material, in SceneView view)
+    {
+        int n = MetaballAreas.Read(material, out var spheres, out var colorData);
+        if (n == 0) return;
+        float blend = BlendDistance(spheres);
+        var rect = tiles.Build(spheres, blend * ReachShare, view);
+        if (rect.IsEmpty) return;
+        if (!Matrix4x4.Invert(view.ViewProjection, out var inverse)) return;
+
+        int width = view.ScreenWidth, height = view.ScreenHeight;
+        Rlgl.DrawRenderBatchActive();
+        if (Quality == MetaballQuality.Full)
+        {
+            full ??= MetaballProgram.Load(MetaballShader.FullFragmentSource, "full-resolution");
+            full.Begin();
+            SetUp(full, spheres, colorData, n, view, inverse, blend);
+            MetaballProgram.Quad(rect, width, height);
+            MetaballProgram.End();
+            return;
+        }
+
+        reduced ??= MetaballProgram.Load(MetaballShader.ReducedFragmentSource, "reduced-resolution");
+        upscale ??= MetaballProgram.Load(MetaballShader.UpscaleFragmentSource, "upscale");
+        target.EnsureSize((width + Reduction - 1) / Reduction, (height + Reduction - 1) / Reduction);
+        // One texel of margin around the rectangle: the upscale reads the neighbours of its edge pixels.
+        var small = new MetaballRect(
+            Math.Max(rect.X0 / Reduction - 1, 0), Math.Max(rect.Y0 / Reduction - 1, 0),
+            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, target.Width), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, target.Height));
+
+        target.Bind();
+        // Alpha carries the ray distance, so nothing may blend; the target has no depth of its own.
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        reduced.Begin();
+        SetUp(reduced, spheres, colorData, n, view, inverse, blend);
+        reduced.SetReduction(Reduction);
+        MetaballProgram.Quad(small, target.Width, target.Height);
+        MetaballProgram.End();
+        MetaballTarget.Unbind(width, height);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+
+        upscale.Begin();
+        SetUp(upscale, spheres, colorData, n, view, inverse, blend);
+        upscale.SetReduction(Reduction, target.Texture);
+        MetaballProgram.Quad(rect, width, height);
+        MetaballProgram.End();
+    }
+
+    private void SetUp(MetaballProgram program, ReadOnlySpan<Vector4> spheres, ReadOnlySpan<Vector4> colors, int n, in SceneView view,
+        Matrix4x4 inverse, float blend)
+    {
+        program.SetScene(spheres, colors, n, view, inverse, blend, context.TowardLight, context.Ambient);
+        program.SetTiles(tiles);
+    }
+
+    /// <summary>Frees the shaders and textures; later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        full?.Dispose();
+        reduced?.Dispose();
+        upscale?.Dispose();
+        tiles.Dispose();
+        target.Dispose();
+    }
+}

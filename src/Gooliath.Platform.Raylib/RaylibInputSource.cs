@@ -1,0 +1,128 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Raylib_cs;
+
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The player's input from the raylib window: the left mouse button or the first touch is the primary pointer;
+/// buttons "Confirm" (left mouse, Space, Enter) and "Esc" (Escape); axes "Horizontal" (A/D, left/right arrows),
+/// "Vertical" (W/S, up/down arrows) and "Shoulder" (Q/E), to which gamepad 0's left stick and shoulder buttons add.
+/// Everything is sampled once in <see cref="BeginFrame"/>, so a frame sees one consistent state.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    /// <summary>The button confirming a choice.</summary>
+    public const string ConfirmButton = "Confirm";
+
+    /// <summary>The button backing out of a screen.</summary>
+    public const string EscapeButton = "Esc";
+
+    /// <summary>The left/right axis.</summary>
+    public const string HorizontalAxis = "Horizontal";
+
+    /// <summary>The up/down axis.</summary>
+    public const string VerticalAxis = "Vertical";
+
+    /// <summary>The left/right shoulder axis.</summary>
+    public const string ShoulderAxis = "Shoulder";
+
+    private const int Gamepad = 0;
+
+    private ButtonSample pointer;
+    private ButtonSample confirm;
+    private ButtonSample escape;
+    private float horizontal, vertical, shoulder;
+
+    private struct ButtonSample
+    {
+        public bool Held, Down, Up;
+
+        public void Update(bool heldNow)
+        {
+            Down = heldNow && !Held;
+            Up = !heldNow && Held;
+            Held = heldNow;
+        }
+    }
+
+    /// <inheritdoc />
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <inheritdoc />
+    public bool PointerDown => pointer.Down;
+
+    /// <inheritdoc />
+    public bool PointerHeld => pointer.Held;
+
+    /// <inheritdoc />
+    public bool PointerUp => pointer.Up;
+
+    /// <inheritdoc />
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <inheritdoc />
+    public void BeginFrame()
+    {
+        ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        var windowPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        PointerPosition = InputAxes.ToBottomLeft(windowPosition, ScreenSize.Y);
+        bool leftMouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        pointer.Update(leftMouse || touching);
+
+        confirm.Update(leftMouse || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Enter));
+        escape.Update(Raylib.IsKeyDown(KeyboardKey.Escape));
+
+        float horizontalKeys = InputAxes.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right));
+        float verticalKeys = InputAxes.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up));
+        float shoulderKeys = InputAxes.FromKeys(Raylib.IsKeyDown(KeyboardKey.Q), Raylib.IsKeyDown(KeyboardKey.E));
+
+        float stickX = 0f, stickY = 0f, shoulderButtons = 0f;
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            stickX = InputAxes.FromStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX));
+            // Gamepads report a stick pushed away from the player as negative; the engine's up is positive.
+            stickY = -InputAxes.FromStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            shoulderButtons = InputAxes.FromKeys(
+                Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftTrigger1),
+                Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger1));
+        }
+
+        horizontal = InputAxes.Combine(horizontalKeys, stickX);
+        vertical = InputAxes.Combine(verticalKeys, stickY);
+        shoulder = InputAxes.Combine(shoulderKeys, shoulderButtons);
+    }
+
+    /// <inheritdoc />
+    public float GetAxis(string name) => name switch
+    {
+        HorizontalAxis => horizontal,
+        VerticalAxis => vertical,
+        ShoulderAxis => shoulder,
+        _ => 0f,
+    };
+
+    /// <inheritdoc />
+    public bool GetButtonDown(string name) => Button(name).Down;
+
+    /// <inheritdoc />
+    public bool GetButton(string name) => Button(name).Held;
+
+    /// <inheritdoc />
+    public bool GetButtonUp(string name) => Button(name).Up;
+
+    private ButtonSample Button(string name) => name switch
+    {
+        ConfirmButton => confirm,
+        EscapeButton => escape,
+        _ => default,
+    };
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Gooliath.Platform;
+
+namespace Gooliath.Platform.Raylib;
+
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>The game's one raylib window: opened resizable at 540×960, 60 frames per second, Escape left to the game.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    /// <summary>The initial width in pixels.</summary>
+    public const int InitialWidth = 540;
+
+    /// <summary>The initial height in pixels.</summary>
+    public const int InitialHeight = 960;
+
+    /// <summary>The window title.</summary>
+    public const string Title = "Gooliath";
+
+    /// <summary>The frame rate the loop is held to.</summary>
+    public const int TargetFramesPerSecond = 60;
+
+    private bool closed;
+    private int appliedFrameRate = -1;
+
+    private RaylibWindow() { }
+
+    /// <summary>Whether the user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window, or reports why it cannot be opened.</summary>
+    /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
+    /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
+    public static RaylibWindow Open(Func<string, string?> getEnv)
+    {
+        // Without a display the native side crashes; say it plainly instead.
+        if (DisplayCheck.FindProblem(getEnv) is { } problem) throw new StartupProblem(problem);
+        // A virtual X server resets itself whenever its last client leaves (another instance just killed, or the
+        // check above hanging up), and a window opened during the reset crashes in the native code. A connection
+        // of our own, held until the window is up, keeps the server from resetting under it.
+        IntPtr held = HoldDisplay(getEnv);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new StartupProblem($"could not load the raylib native library ({e.Message})", ExitCodes.Failure, e);
+        }
+        finally
+        {
+            X11.Disconnect(held);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            throw new StartupProblem($"could not open a window on the display (DISPLAY={getEnv("DISPLAY")}); does it support OpenGL?");
+        }
+        // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var window = new RaylibWindow();
+        window.ApplyTargetFrameRate();
+        return window;
+    }
+
+    // Zero off X11; a display that stops answering between the check and here is the check's failure.
+    private static IntPtr HoldDisplay(Func<string, string?> getEnv)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return IntPtr.Zero;
+        string display = getEnv("DISPLAY")!;
+        IntPtr held = X11.ConnectWithRetries(display);
+        if (held == IntPtr.Zero) throw new StartupProblem(DisplayCheck.CannotOpenMessage(display));
+        return held;
+    }
+
+    /// <summary>Follows the game's frame-rate request (<see cref="Application.TargetFrameRate"/>), or 60 when it leaves
+    /// the choice to the host; raylib is only told when the wanted rate changes.</summary>
+    public void ApplyTargetFrameRate()
+    {
+        int wanted = Application.TargetFrameRate == Application.HostFrameRate ? TargetFramesPerSecond : Application.TargetFrameRate;
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    /// <summary>Closes the window; later calls do nothing.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,659 @@
+using System.Numerics;
+
+namespace Gooliath.Platform.Tweening;
+
+/// <summary>
+/// Animates values over time: every delay, periodic call, move, turn, scale, fade and follow. The running
+/// <see cref="Engine"/> owns one (<see cref="Engine.Tweens"/>, or the static <see cref="Tweens"/>) and updates it
+/// once per frame, after the per-frame ticks and routines and before the after-update ticks.
+/// </summary>
+/// <remarks>
+/// <para><b>Starting.</b> Each starter takes the target, the end value and the duration in seconds and returns the
+/// <see cref="TweenDescr"/> unfinished: chain settings on it in the same frame. A tween of a target reads its start
+/// value when its delay is over. A tween started before the tween update of a frame (in a tick, a routine, or
+/// between frames) first advances in that update by that frame's delta; one started later (from a tween callback,
+/// an after-update tick or the end of the frame) first advances in the next frame. So with frames of 0.1 s a 1 s
+/// tween started between frames ends in the tenth update, on exactly its end value.</para>
+/// <para><b>Callbacks during the update.</b> Tweens update in the order they were started; each running tween
+/// advances exactly once per update. A tween cancelled from a callback ends at once and, if its turn had not come yet,
+/// does not advance this frame. A tween started from a callback waits for the next frame. Neither disturbs the
+/// others.</para>
+/// <para><b>Ids.</b> A tween id holds the slot index in its low 16 bits and the slot's reuse counter above; -1 names
+/// no tween. Once a tween ends its id names nothing, even after the slot serves another tween. The pool grows on
+/// demand up to <see cref="MaxTweens"/> running tweens; starting and cancelling from a warm pool and advancing
+/// tweens allocate nothing.</para>
+/// <para><b>Ending.</b> A tween ends when its last leg completes (completion callbacks run), when it is cancelled
+/// (no callback), or when its target, owner or followed transform is found destroyed at an update (no callback).</para>
+/// </remarks>
+public sealed class TweenEngine
+{
+    /// <summary>The most tweens that can run at once.</summary>
+    public const int MaxTweens = 1 << TweenDescr.SlotBits;
+
+    /// <summary>The id that names no tween.</summary>
+    public const int NoTween = -1;
+
+    private const int SequenceCounterFlag = 0x4000;
+    // States live in fixed chunks that never move, so a reference into one survives the pool growing mid-update.
+    private const int ChunkBits = 9;
+    private const int ChunkSize = 1 << ChunkBits;
+    private const int ChunkMask = ChunkSize - 1;
+
+    private TweenState[][] chunks = Array.Empty<TweenState[]>();
+    private TweenDescr[] slots = Array.Empty<TweenDescr>();
+    private int[] free = Array.Empty<int>();
+    private int freeCount;
+    private int[] active = Array.Empty<int>();
+    private int activeCount;
+    // Entries of ended tweens still in the active list.
+    private int staleCount;
+    private bool updating;
+
+    private float manualDeltaTime;
+    private bool manualDeltaConsumed = true;
+    private int lastUpdateFrame = -1;
+
+    private readonly List<TweenSequenceRecord> sequences = new();
+    private int sequenceCursor;
+    private int sequenceCounter;
+
+    private readonly TweenEventChannel events = new();
+
+    internal TweenEngine() { }
+
+    /// <summary>The number of running tweens (paused ones included).</summary>
+    public int RunningCount => slots.Length - freeCount;
+
+    /// <summary>The number of descriptors in the pool.</summary>
+    public int Capacity => slots.Length;
+
+    /// <summary>The delta that tweens with <see cref="TweenDescr.UseManualTime"/> advance by in each update, instead
+    /// of the frame delta; 0 holds them. It stays until set again.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set to a negative or non-finite value.</exception>
+    public float ManualDeltaTime
+    {
+        get => manualDeltaTime;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(TweenEngine)}.{nameof(ManualDeltaTime)} must be a finite number of at least 0.");
+            manualDeltaTime = value;
+            manualDeltaConsumed = false;
+        }
+    }
+
+    /// <summary>True once a tween update has run since <see cref="ManualDeltaTime"/> was last set.</summary>
+    public bool ManualDeltaConsumed => manualDeltaConsumed;
+
+    /// <summary>The engine frame (<see cref="Time.FrameCount"/>) of the last tween update; -1 before the first.</summary>
+    public int LastUpdateFrame => lastUpdateFrame;
+
+    /// <summary>Whether the tween update of the current frame has run: false during the per-frame ticks and routines,
+    /// true from the tween update to the end of the frame.</summary>
+    public bool HasUpdatedThisFrame => Engine.IsRunning && lastUpdateFrame == Time.FrameCount;
+
+    // ---- By id ----
+
+    /// <summary>The descriptor of the running tween <paramref name="id"/>, or null (no tween, ended, or a sequence id).</summary>
+    public TweenDescr? Find(int id)
+    {
+        if (id < 0 || IsSequenceId(id)) return null;
+        int slot = id & TweenDescr.SlotMask;
+        if (slot >= slots.Length) return null;
+        ref var s = ref StateAt(slot);
+        return s.Id == id && s.Has(TweenFlags.Live) ? slots[slot] : null;
+    }
+
+    /// <summary>Whether <paramref name="id"/> names a running tween (paused counts; a sequence id does not).</summary>
+    public bool IsRunning(int id) => Find(id) is not null;
+
+    /// <summary>Ends tween <paramref name="id"/> without its completion callbacks, or, for a sequence id, the tween of
+    /// every entry of that chain. -1, ended tweens and stale ids are ignored.</summary>
+    public void Cancel(int id)
+    {
+        if (id < 0) return;
+        if (IsSequenceId(id))
+        {
+            CancelSequence(id);
+            return;
+        }
+        var d = Find(id);
+        if (d is not null) Release(d);
+    }
+
+    /// <summary>Ends every tween whose target or owner is <paramref name="obj"/>, without completion callbacks.</summary>
+    /// <returns>How many tweens were cancelled.</returns>
+    public int Cancel(SceneObject? obj)
+    {
+        if (obj is null) return 0;
+        int cancelled = 0;
+        for (int i = 0; i < activeCount; i++)
+        {
+            int id = active[i];
+            int slot = id & TweenDescr.SlotMask;
+            ref var s = ref StateAt(slot);
+            if (s.Id != id) continue;
+            if (s.Target is { } t && t.SceneObject == obj)
+            {
+                Release(slots[slot]);
+                cancelled++;
+            }
+        }
+        return cancelled;
+    }
+
+    /// <summary>Ends every running tween without completion callbacks.</summary>
+    public void CancelAll()
+    {
+        for (int i = 0; i < activeCount; i++)
+        {
+            int id = active[i];
+            int slot = id & TweenDescr.SlotMask;
+            if (StateAt(slot).Id == id) Release(slots[slot]);
+        }
+        if (!updating)
+        {
+            activeCount = 0;
+            staleCount = 0;
+        }
+    }
+
+    /// <summary>Grows the pool to at least <paramref name="capacity"/> descriptors now, so later starts allocate nothing.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">More than <see cref="MaxTweens"/>.</exception>
+    public void Reserve(int capacity)
+    {
+        if (capacity < 0 || capacity > MaxTweens)
+            throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"{nameof(TweenEngine)}.{nameof(Reserve)}: between 0 and {MaxTweens}.");
+        while (slots.Length < capacity) Grow(capacity);
+        if (active.Length < capacity) Array.Resize(ref active, capacity);
+    }
+
+    // ---- Sequences and events ----
+
+    /// <summary>A sequence record from the pool (see <see cref="TweenSequenceRecord"/>), reset and given a fresh id
+    /// and counter; a new one is made when none can be reused.</summary>
+    public T NewSequence<T>() where T : TweenSequenceRecord, new()
+    {
+        int n = sequences.Count;
+        for (int k = 0; k < n; k++)
+        {
+            int i = (sequenceCursor + k) % n;
+            if (sequences[i] is T reusable && IsReusable(reusable))
+            {
+                sequenceCursor = i + 1;
+                InitializeSequence(reusable, i);
+                return reusable;
+            }
+        }
+        if (n >= MaxTweens)
+            throw new InvalidOperationException($"{nameof(TweenEngine)}.{nameof(NewSequence)}: all {MaxTweens} sequence records are in use.");
+        var record = new T();
+        sequences.Add(record);
+        sequenceCursor = n + 1;
+        InitializeSequence(record, n);
+        return record;
+    }
+
+    /// <summary>Registers <paramref name="listener"/> for event number <paramref name="eventId"/>; it receives the
+    /// number and the payload.</summary>
+    public void AddListener(int eventId, Action<int, object?> listener) => events.Add(eventId, listener);
+
+    /// <summary>Removes one registration of <paramref name="listener"/>; false when it was not registered.</summary>
+    public bool RemoveListener(int eventId, Action<int, object?> listener) => events.Remove(eventId, listener);
+
+    /// <summary>Calls the listeners of <paramref name="eventId"/> at once, in the order they registered.</summary>
+    /// <returns>Whether any listener heard it.</returns>
+    public bool RaiseEvent(int eventId, object? data = null) => events.Raise(eventId, data);
+
+    // ---- Moves ----
+
+    /// <summary>Moves <paramref name="transform"/>'s world position to <paramref name="to"/>.</summary>
+    public TweenDescr Move(Transform transform, Vector3 to, float time) => StartOn(TweenKind.Move, transform, to, time);
+
+    /// <summary>Moves <paramref name="transform"/>'s world x and y to <paramref name="to"/>; z is left alone.</summary>
+    public TweenDescr Move(Transform transform, Vector2 to, float time) => StartOn(TweenKind.MoveXY, transform, new Vector3(to, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/>'s local position to <paramref name="to"/>.</summary>
+    public TweenDescr MoveLocal(Transform transform, Vector3 to, float time) => StartOn(TweenKind.MoveLocal, transform, to, time);
+
+    /// <summary>Moves <paramref name="transform"/>'s world x to <paramref name="to"/>.</summary>
+    public TweenDescr MoveX(Transform transform, float to, float time) => StartOn(TweenKind.MoveX, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/>'s world y to <paramref name="to"/>.</summary>
+    public TweenDescr MoveY(Transform transform, float to, float time) => StartOn(TweenKind.MoveY, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/>'s world z to <paramref name="to"/>.</summary>
+    public TweenDescr MoveZ(Transform transform, float to, float time) => StartOn(TweenKind.MoveZ, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/>'s local x to <paramref name="to"/>.</summary>
+    public TweenDescr MoveLocalX(Transform transform, float to, float time) => StartOn(TweenKind.MoveLocalX, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/>'s local y to <paramref name="to"/>.</summary>
+    public TweenDescr MoveLocalY(Transform transform, float to, float time) => StartOn(TweenKind.MoveLocalY, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/>'s local z to <paramref name="to"/>.</summary>
+    public TweenDescr MoveLocalZ(Transform transform, float to, float time) => StartOn(TweenKind.MoveLocalZ, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Moves <paramref name="transform"/> in world space along <paramref name="path"/>, from its start to
+    /// its end at even speed (the ease shapes the progress along it). The update callbacks get the point.</summary>
+    public TweenDescr Move(Transform transform, TweenPath path, float time) => StartPath(TweenKind.MovePath, transform, path, time);
+
+    /// <summary>Moves <paramref name="transform"/> in its parent's space along <paramref name="path"/>.</summary>
+    public TweenDescr MoveLocal(Transform transform, TweenPath path, float time) => StartPath(TweenKind.MovePathLocal, transform, path, time);
+
+    /// <summary>Moves <paramref name="transform"/> in world space along the Bézier path of <paramref name="bezierPoints"/>
+    /// (start, control, control, end, ...: see <see cref="BezierPath"/>). Measuring the path allocates once.</summary>
+    public TweenDescr Move(Transform transform, Vector3[] bezierPoints, float time) => Move(transform, new BezierPath(bezierPoints), time);
+
+    /// <summary>Moves <paramref name="transform"/> in its parent's space along the Bézier path of <paramref name="bezierPoints"/>.</summary>
+    public TweenDescr MoveLocal(Transform transform, Vector3[] bezierPoints, float time) => MoveLocal(transform, new BezierPath(bezierPoints), time);
+
+    /// <summary>Moves <paramref name="transform"/> in world space along a smooth spline through <paramref name="points"/>
+    /// (see <see cref="CatmullRomSpline"/>).</summary>
+    public TweenDescr MoveSpline(Transform transform, Vector3[] points, float time) => Move(transform, new CatmullRomSpline(points), time);
+
+    /// <summary>Moves <paramref name="transform"/> in its parent's space along a smooth spline through <paramref name="points"/>.</summary>
+    public TweenDescr MoveSplineLocal(Transform transform, Vector3[] points, float time) => MoveLocal(transform, new CatmullRomSpline(points), time);
+
+    /// <summary>Moves a rect's anchored position to <paramref name="to"/>'s x and y, and its local z to z.</summary>
+    public TweenDescr Move<T>(T rect, Vector3 to, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.RectMove, rect, to, time);
+
+    // ---- Rotations ----
+
+    /// <summary>Turns <paramref name="transform"/> to the world Euler angles <paramref name="euler"/> (degrees). Each
+    /// angle runs linearly from the current one (in [0, 360)) to the given one, so 350 to 10 turns back 340°; give
+    /// 370 to take the short way.</summary>
+    public TweenDescr Rotate(Transform transform, Vector3 euler, float time) => StartOn(TweenKind.Rotate, transform, euler, time);
+
+    /// <summary>Turns <paramref name="transform"/> to the local Euler angles <paramref name="euler"/> (see <see cref="Rotate(Transform, Vector3, float)"/>).</summary>
+    public TweenDescr RotateLocal(Transform transform, Vector3 euler, float time) => StartOn(TweenKind.RotateLocal, transform, euler, time);
+
+    /// <summary>Turns <paramref name="transform"/>'s local Euler x to <paramref name="angle"/>.</summary>
+    public TweenDescr RotateX(Transform transform, float angle, float time) => StartOn(TweenKind.RotateX, transform, new Vector3(angle, 0f, 0f), time);
+
+    /// <summary>Turns <paramref name="transform"/>'s local Euler y to <paramref name="angle"/>.</summary>
+    public TweenDescr RotateY(Transform transform, float angle, float time) => StartOn(TweenKind.RotateY, transform, new Vector3(angle, 0f, 0f), time);
+
+    /// <summary>Turns <paramref name="transform"/>'s local Euler z to <paramref name="angle"/>.</summary>
+    public TweenDescr RotateZ(Transform transform, float angle, float time) => StartOn(TweenKind.RotateZ, transform, new Vector3(angle, 0f, 0f), time);
+
+    /// <summary>Turns <paramref name="transform"/> by <paramref name="add"/> degrees about the world
+    /// <paramref name="axis"/>, on top of its rotation when the tween starts.</summary>
+    public TweenDescr RotateAround(Transform transform, Vector3 axis, float add, float time)
+        => StartAround(TweenKind.RotateAround, transform, null, axis, add, time);
+
+    /// <summary>Turns <paramref name="transform"/> by <paramref name="add"/> degrees about its own local <paramref name="axis"/>.</summary>
+    public TweenDescr RotateAroundLocal(Transform transform, Vector3 axis, float add, float time)
+        => StartAround(TweenKind.RotateAroundLocal, transform, null, axis, add, time);
+
+    /// <summary>Turns a rect to the world Euler angles <paramref name="euler"/>.</summary>
+    public TweenDescr Rotate<T>(T rect, Vector3 euler, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.Rotate, rect, euler, time);
+
+    /// <summary>Turns a rect by <paramref name="add"/> degrees about its local <paramref name="axis"/>.</summary>
+    public TweenDescr RotateAroundLocal<T>(T rect, Vector3 axis, float add, float time) where T : Component, IRectTarget
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return StartAround(TweenKind.RotateAroundLocal, rect.Transform, rect, axis, add, time);
+    }
+
+    // ---- Scale, size, alpha ----
+
+    /// <summary>Scales <paramref name="transform"/>'s local scale to <paramref name="to"/>.</summary>
+    public TweenDescr Scale(Transform transform, Vector3 to, float time) => StartOn(TweenKind.Scale, transform, to, time);
+
+    /// <summary>Scales <paramref name="transform"/>'s local scale x to <paramref name="to"/>.</summary>
+    public TweenDescr ScaleX(Transform transform, float to, float time) => StartOn(TweenKind.ScaleX, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Scales <paramref name="transform"/>'s local scale y to <paramref name="to"/>.</summary>
+    public TweenDescr ScaleY(Transform transform, float to, float time) => StartOn(TweenKind.ScaleY, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Scales <paramref name="transform"/>'s local scale z to <paramref name="to"/>.</summary>
+    public TweenDescr ScaleZ(Transform transform, float to, float time) => StartOn(TweenKind.ScaleZ, transform, new Vector3(to, 0f, 0f), time);
+
+    /// <summary>Scales a rect's local scale to <paramref name="to"/>.</summary>
+    public TweenDescr Scale<T>(T rect, Vector3 to, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.Scale, rect, to, time);
+
+    /// <summary>Sizes a rect's <see cref="IRectTarget.SizeDelta"/> to <paramref name="to"/>.</summary>
+    public TweenDescr Size<T>(T rect, Vector2 to, float time) where T : Component, IRectTarget => StartOnRect(TweenKind.RectSize, rect, new Vector3(to, 0f), time);
+
+    /// <summary>Fades <paramref name="target"/> (a GUI graphic or canvas group, say) to alpha <paramref name="to"/>.</summary>
+    public TweenDescr Alpha<T>(T target, float to, float time) where T : Component, IAlphaTarget
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return StartWith(TweenKind.Alpha, target.Transform, target, new Vector3(to, 0f, 0f), time);
+    }
+
+    // ---- Values ----
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>, reported through update callbacks.
+    /// With an <paramref name="owner"/> the tween ends when the owner is destroyed; without one it runs on its own.</summary>
+    public TweenDescr Value(SceneObject? owner, float from, float to, float time = 1f)
+        => StartValue(TweenKind.ValueFloat, owner, new Vector3(from, 0f, 0f), new Vector3(to, 0f, 0f), time);
+
+    /// <summary>A 2-vector from-to, reported through update callbacks (see <see cref="Value(SceneObject, float, float, float)"/>).</summary>
+    public TweenDescr Value(SceneObject? owner, Vector2 from, Vector2 to, float time = 1f)
+        => StartValue(TweenKind.ValueVector2, owner, new Vector3(from, 0f), new Vector3(to, 0f), time);
+
+    /// <summary>A 3-vector from-to, reported through update callbacks (see <see cref="Value(SceneObject, float, float, float)"/>).</summary>
+    public TweenDescr Value(SceneObject? owner, Vector3 from, Vector3 to, float time = 1f)
+        => StartValue(TweenKind.ValueVector3, owner, from, to, time);
+
+    /// <summary>A colour from-to, reported through colour update callbacks and written to the owner's first
+    /// <see cref="IColorTarget"/> (a GUI graphic, say) if it has one. The rgb blend position runs in x of the tweened
+    /// values and the alpha in y.</summary>
+    public TweenDescr Value(SceneObject? owner, Color from, Color to, float time = 1f)
+    {
+        var d = StartValue(TweenKind.ValueColor, owner, new Vector3(0f, from.A, 0f), new Vector3(1f, to.A, 0f), time);
+        d.fromColor = from;
+        d.toColor = to;
+        return d;
+    }
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds: a tween lasting the delay
+    /// whose completion is the callback. With <see cref="TweenDescr.SetRepeat"/> it runs once per repeat.</summary>
+    public TweenDescr DelayedCall(float delay, Action callback) => DelayedCall(null, delay, callback);
+
+    /// <summary>As <see cref="DelayedCall(float, Action)"/>, ending early if <paramref name="owner"/> is destroyed.</summary>
+    public TweenDescr DelayedCall(SceneObject? owner, float delay, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return StartValue(TweenKind.DelayedCall, owner, Vector3.Zero, Vector3.UnitX, delay).SetOnComplete(callback);
+    }
+
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="param"/> after <paramref name="delay"/> seconds.</summary>
+    public TweenDescr DelayedCall(float delay, Action<object?> callback, object? param) => DelayedCall(null, delay, callback, param);
+
+    /// <summary>As <see cref="DelayedCall(float, Action{object}, object)"/>, ending early if <paramref name="owner"/> is destroyed.</summary>
+    public TweenDescr DelayedCall(SceneObject? owner, float delay, Action<object?> callback, object? param)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return StartValue(TweenKind.DelayedCall, owner, Vector3.Zero, Vector3.UnitX, delay).SetOnComplete(callback, param);
+    }
+
+    // ---- Follow ----
+
+    /// <summary>Makes <paramref name="follower"/>'s <paramref name="property"/> chase <paramref name="target"/>'s with
+    /// critically damped smoothing (<see cref="TweenMath.SmoothDamp"/>) until cancelled or either is destroyed.</summary>
+    public TweenDescr FollowDamp(Transform follower, Transform target, FollowProperty property, float smoothTime, float maxSpeed = -1f)
+        => StartFollow(TweenKind.FollowDamp, follower, target, property, smoothTime, maxSpeed, 0f, 0f, -1f);
+
+    /// <summary>Makes <paramref name="follower"/>'s <paramref name="property"/> chase <paramref name="target"/>'s at
+    /// <paramref name="moveSpeed"/> units per second, stopping on it.</summary>
+    public TweenDescr FollowLinear(Transform follower, Transform target, FollowProperty property, float moveSpeed)
+    {
+        if (!(moveSpeed >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(moveSpeed), moveSpeed, $"{nameof(TweenEngine)}.{nameof(FollowLinear)}: the speed must be 0 or more.");
+        return StartFollow(TweenKind.FollowLinear, follower, target, property, moveSpeed, -1f, 0f, 0f, -1f);
+    }
+
+    /// <summary>Makes <paramref name="follower"/>'s <paramref name="property"/> chase <paramref name="target"/>'s on a
+    /// spring (<see cref="TweenMath.SmoothSpring"/>), which may swing past it and back.</summary>
+    public TweenDescr FollowSpring(Transform follower, Transform target, FollowProperty property, float smoothTime, float maxSpeed = -1f,
+        float friction = 1f, float accelRate = 1f)
+        => StartFollow(TweenKind.FollowSpring, follower, target, property, smoothTime, maxSpeed, friction, accelRate, -1f);
+
+    /// <summary>As <see cref="FollowSpring"/>, but the value bounces off the target instead of passing it, keeping
+    /// <paramref name="hitDamping"/> of its speed on each bounce.</summary>
+    public TweenDescr FollowBounceOut(Transform follower, Transform target, FollowProperty property, float smoothTime, float maxSpeed = -1f,
+        float friction = 1f, float accelRate = 1f, float hitDamping = 0.5f)
+    {
+        if (!(hitDamping >= 0f))
+            throw new ArgumentOutOfRangeException(nameof(hitDamping), hitDamping, $"{nameof(TweenEngine)}.{nameof(FollowBounceOut)}: the hit damping must be 0 or more.");
+        return StartFollow(TweenKind.FollowBounceOut, follower, target, property, smoothTime, maxSpeed, friction, accelRate, hitDamping);
+    }
+
+    // ---- Engine side ----
+
+    /// <summary>The tween update of one frame (see the class remarks for its rules).</summary>
+    internal void Update(float deltaTime, float unscaledDeltaTime, int frame)
+    {
+        lastUpdateFrame = frame;
+        updating = true;
+        try
+        {
+            AdvanceAll(activeCount, deltaTime, unscaledDeltaTime, manualDeltaTime);
+        }
+        finally
+        {
+            updating = false;
+            manualDeltaConsumed = true;
+            if (staleCount * 2 > activeCount) CompactActive();
+        }
+    }
+
+    /// <summary>Advances the first <paramref name="count"/> entries: those started during the update come after them
+    /// and wait for the next frame. Ended tweens leave stale entries that are skipped here and compacted later.</summary>
+    private void AdvanceAll(int count, float deltaTime, float unscaledDeltaTime, float manual)
+    {
+        for (int read = 0; read < count; read++)
+        {
+            // Fields are re-read each turn: callbacks may grow the arrays.
+            int id = active[read];
+            int slot = id & TweenDescr.SlotMask;
+            ref var s = ref chunks[slot >> ChunkBits][slot & ChunkMask];
+            if (s.Id != id) continue;
+            var clock = s.Flags & TweenFlags.Clocks;
+            float dt = clock == 0 ? deltaTime
+                : (clock & TweenFlags.UseFrames) != 0 ? 1f
+                : (clock & TweenFlags.ManualTime) != 0 ? manual
+                : unscaledDeltaTime;
+            TweenStep.Advance(this, ref s, slot, id, dt);
+        }
+    }
+
+    internal ref TweenState StateAt(int slot) => ref chunks[slot >> ChunkBits][slot & ChunkMask];
+
+    internal TweenDescr DescrAt(int slot) => slots[slot];
+
+    internal void Release(TweenDescr d)
+    {
+        int slot = d.SlotIndex;
+        ref var s = ref StateAt(slot);
+        if (!s.Has(TweenFlags.Live)) return;
+        int counter = s.Id >> TweenDescr.SlotBits;
+        counter = counter >= TweenDescr.MaxCounter ? 1 : counter + 1;
+        s.Id = slot | (counter << TweenDescr.SlotBits);
+        s.Flags = TweenFlags.None;
+        s.Target = null;
+        s.Component = null;
+        s.OnUpdate = null;
+        s.UpdateParam = null;
+        d.ClearCold();
+        free[freeCount++] = slot;
+        staleCount++;
+    }
+
+    /// <summary>Ends every tween and forgets sequences and listeners (the engine is shutting down).</summary>
+    internal void Clear()
+    {
+        CancelAll();
+        activeCount = 0;
+        sequences.Clear();
+        sequenceCursor = 0;
+        events.Clear();
+    }
+
+    private static bool IsSequenceId(int id) => ((id >> TweenDescr.SlotBits) & SequenceCounterFlag) != 0;
+
+    private TweenDescr StartOn(TweenKind kind, Transform transform, Vector3 to, float time)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return StartWith(kind, transform, null, to, time);
+    }
+
+    private TweenDescr StartOnRect(TweenKind kind, Component rect, Vector3 to, float time)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return StartWith(kind, rect.Transform, rect, to, time);
+    }
+
+    private TweenDescr StartWith(TweenKind kind, Transform target, Component? component, Vector3 to, float time)
+    {
+        var d = Take(kind, target, component, time, out int slot);
+        StateAt(slot).To = to;
+        return d;
+    }
+
+    private TweenDescr StartPath(TweenKind kind, Transform transform, TweenPath path, float time)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        ArgumentNullException.ThrowIfNull(path);
+        var d = Take(kind, transform, null, time, out int slot);
+        SetValues(ref StateAt(slot), Vector3.Zero, Vector3.UnitX);
+        d.path = path;
+        return d;
+    }
+
+    private TweenDescr StartAround(TweenKind kind, Transform transform, Component? component, Vector3 axis, float add, float time)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var d = Take(kind, transform, component, time, out int slot);
+        SetValues(ref StateAt(slot), Vector3.Zero, new Vector3(add, 0f, 0f));
+        d.axis = axis;
+        return d;
+    }
+
+    private TweenDescr StartValue(TweenKind kind, SceneObject? owner, Vector3 from, Vector3 to, float time)
+    {
+        var d = Take(kind, owner?.Transform, null, time, out int slot);
+        SetValues(ref StateAt(slot), from, to);
+        return d;
+    }
+
+    private static void SetValues(ref TweenState s, Vector3 from, Vector3 to)
+    {
+        s.From = from;
+        s.To = to;
+        s.Flags |= TweenFlags.ExplicitFrom;
+    }
+
+    private TweenDescr StartFollow(TweenKind kind, Transform follower, Transform target, FollowProperty property,
+        float smoothTime, float maxSpeed, float friction, float accelRate, float hitDamping)
+    {
+        ArgumentNullException.ThrowIfNull(follower);
+        ArgumentNullException.ThrowIfNull(target);
+        if (!Enum.IsDefined(property))
+            throw new ArgumentOutOfRangeException(nameof(property), property, $"{nameof(TweenEngine)}.{kind}: not a {nameof(FollowProperty)}.");
+        var d = Take(kind, follower, null, 0f, out int slot);
+        d.SetFollow(target, property, smoothTime, maxSpeed, friction, accelRate, hitDamping);
+        if (property == FollowProperty.Color)
+        {
+            StateAt(slot).Component = TweenStep.FindColorTarget(follower);
+            d.followColor = TweenStep.FindColorTarget(target) as IColorTarget;
+        }
+        return d;
+    }
+
+    private TweenDescr Take(TweenKind kind, Transform? target, Component? component, float time, out int slot)
+    {
+        if (!(time >= 0f) || float.IsInfinity(time))
+            throw new ArgumentOutOfRangeException(nameof(time), time, $"{nameof(TweenEngine)}.{kind}: the time must be a finite number of seconds, at least 0.");
+        if (freeCount == 0) Grow(slots.Length + 1);
+        slot = free[--freeCount];
+        ref var s = ref StateAt(slot);
+        s.Target = target;
+        s.Component = component;
+        s.Passed = 0.0;
+        s.DelayPassed = 0.0;
+        s.From = default;
+        s.To = default;
+        s.Diff = default;
+        s.LoopCount = 0;
+        s.Duration = time;
+        s.Delay = 0f;
+        s.Overshoot = 1f;
+        s.Flags = kind switch
+        {
+            TweenKind.DelayedCall => TweenFlags.Live | TweenFlags.CompleteOnRepeat,
+            TweenKind.ValueColor or TweenKind.MovePath or TweenKind.MovePathLocal or TweenKind.RotateAround or TweenKind.RotateAroundLocal
+                => TweenFlags.Live | TweenFlags.UsesDescriptor,
+            _ => TweenFlags.Live,
+        };
+        s.Kind = kind;
+        s.Ease = (byte)TweenEase.Linear;
+        s.LoopKind = (byte)TweenEase.Once;
+        s.UpdateKind = UpdateCallbackKind.None;
+        Append(s.Id);
+        return slots[slot];
+    }
+
+    private void Grow(int atLeast)
+    {
+        int old = slots.Length;
+        if (old >= MaxTweens)
+            throw new InvalidOperationException($"{nameof(TweenEngine)}: all {MaxTweens} tween slots are in use; cancel tweens or start fewer.");
+        int size = Math.Max(ChunkSize, old * 2);
+        while (size < atLeast) size *= 2;
+        size = Math.Min(size, MaxTweens);
+        int oldChunks = chunks.Length;
+        Array.Resize(ref chunks, size >> ChunkBits);
+        for (int c = oldChunks; c < chunks.Length; c++)
+        {
+            var chunk = new TweenState[ChunkSize];
+            for (int i = 0; i < ChunkSize; i++) chunk[i].Id = ((c << ChunkBits) + i) | (1 << TweenDescr.SlotBits);
+            chunks[c] = chunk;
+        }
+        Array.Resize(ref slots, size);
+        Array.Resize(ref free, size);
+        for (int i = old; i < size; i++) slots[i] = new TweenDescr(i, chunks[i >> ChunkBits], i & ChunkMask);
+        // Lowest slot on top, so slots fill in order.
+        for (int i = size - 1; i >= old; i--) free[freeCount++] = i;
+    }
+
+    private void Append(int id)
+    {
+        if (activeCount == active.Length)
+        {
+            if (!updating) CompactActive();
+            // Grow unless compaction left plenty of room, so compaction stays rare.
+            if (activeCount * 2 > active.Length || activeCount == active.Length)
+                Array.Resize(ref active, Math.Max(ChunkSize, active.Length * 2));
+        }
+        active[activeCount++] = id;
+    }
+
+    private void CompactActive()
+    {
+        int write = 0;
+        for (int read = 0; read < activeCount; read++)
+        {
+            int id = active[read];
+            if (StateAt(id & TweenDescr.SlotMask).Id == id) active[write++] = id;
+        }
+        activeCount = write;
+        staleCount = 0;
+    }
+
+    private bool IsReusable(TweenSequenceRecord record)
+    {
+        if (record.Reserved || IsRunning(record.TweenId)) return false;
+        if (record.TweenId != NoTween) return true;
+        // The open end of a chain whose tweens still run belongs to that chain; a head still waiting for its first
+        // tween belongs to its caller for the frame it was handed out in (a chain is built in one go).
+        if (!record.IsLinked) return record.HandedOutFrame != Time.FrameCount;
+        return record.Previous is not { } previous || !IsRunning(previous.TweenId);
+    }
+
+    private void InitializeSequence(TweenSequenceRecord record, int poolId)
+    {
+        sequenceCounter = sequenceCounter >= TweenDescr.MaxCounter ? 1 : sequenceCounter + 1;
+        record.Initialize(poolId, SequenceCounterFlag | sequenceCounter, Time.FrameCount);
+    }
+
+    private void CancelSequence(int id)
+    {
+        int poolId = id & TweenDescr.SlotMask;
+        if (poolId >= sequences.Count) return;
+        var head = sequences[poolId];
+        if (head.Id != id) return;
+        var entry = head.Current;
+        // Bounded walk: a reused record could in principle link back into the chain.
+        for (int steps = 0; entry is not null && steps <= sequences.Count; steps++)
+        {
+            Cancel(entry.TweenId);
+            entry = entry.Previous;
+        }
+        // A link cut by reuse stops the walk early; the head itself is always known.
+        Cancel(head.TweenId);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Gooliath.Platform.Tweening;
+
+/// <summary>The on/off state of one tween, packed for the update loop.</summary>
+[Flags]
+internal enum TweenFlags : ushort
+{
+    None = 0,
+    Live = 1 << 0,
+    Started = 1 << 1,
+    Paused = 1 << 2,
+    Initialized = 1 << 3,
+    Backward = 1 << 4,
+    UseFrames = 1 << 5,
+    ManualTime = 1 << 6,
+    IgnoreTimeScale = 1 << 7,
+    ExplicitFrom = 1 << 8,
+    CompleteOnRepeat = 1 << 9,
+    CompleteOnStart = 1 << 10,
+    DestroyOnComplete = 1 << 11,
+    /// <summary>The per-frame step needs the descriptor's cold data (paths, colours, start rotation, a curve).</summary>
+    UsesDescriptor = 1 << 12,
+
+    /// <summary>Any flag that picks a clock other than scaled frame time.</summary>
+    Clocks = UseFrames | ManualTime | IgnoreTimeScale,
+}

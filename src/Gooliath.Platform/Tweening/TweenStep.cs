@@ -1,0 +1,360 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Gooliath.Platform.Tweening;
+
+/// <summary>
+/// One frame of one tween: timing, legs, callbacks and writing the value into the target. The common case (a
+/// started, unpaused tween in the middle of a leg) stays on a short path that touches only its
+/// <see cref="TweenState"/> and the target; the rest takes the slow path.
+/// </summary>
+internal static class TweenStep
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Advance(TweenEngine engine, ref TweenState s, int slot, int id, float dt)
+    {
+        var target = s.Target;
+        var component = s.Component;
+        if ((s.Flags & (TweenFlags.Started | TweenFlags.Paused)) != TweenFlags.Started
+            || s.Kind >= TweenKind.FollowDamp
+            || (target is not null && target.IsDestroyed)
+            || (component is not null && component.IsDestroyed))
+        {
+            AdvanceSlow(engine, ref s, engine.DescrAt(slot), id, dt);
+            return;
+        }
+        double passed = s.Passed + dt;
+        s.Passed = passed;
+        float duration = s.Duration;
+        if (passed >= duration - Tolerance(duration))
+        {
+            EndLegs(engine, ref s, engine.DescrAt(slot), id);
+            return;
+        }
+        // Only tweens that need the descriptor's cold data load it.
+        ApplyAtPassedTime(ref s, (s.Flags & TweenFlags.UsesDescriptor) != 0 ? engine.DescrAt(slot) : null);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AdvanceSlow(TweenEngine engine, ref TweenState s, TweenDescr d, int id, float dt)
+    {
+        if (!TargetsAlive(ref s, d))
+        {
+            engine.Release(d);
+            return;
+        }
+        if (s.Has(TweenFlags.Paused)) return;
+        if (!s.Has(TweenFlags.Started))
+        {
+            s.DelayPassed += dt;
+            if (s.DelayPassed < s.Delay - Tolerance(s.Delay)) return;
+            // What the frame had left after the delay counts toward the first leg.
+            dt = (float)Math.Max(0.0, s.DelayPassed - s.Delay);
+            if (!Begin(ref s, d, id)) return;
+        }
+        if (s.Kind >= TweenKind.FollowDamp)
+        {
+            Follow(ref s, d, dt);
+            return;
+        }
+        s.Passed += dt;
+        if (s.Passed >= s.Duration - Tolerance(s.Duration)) EndLegs(engine, ref s, d, id);
+        else ApplyAtPassedTime(ref s, d);
+    }
+
+    /// <summary>The passed time has reached the end of the leg: start the next legs, or finish.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void EndLegs(TweenEngine engine, ref TweenState s, TweenDescr d, int id)
+    {
+        while (s.Passed >= s.Duration - Tolerance(s.Duration))
+        {
+            if (IsLastLeg(ref s))
+            {
+                Finish(engine, ref s, d, id);
+                return;
+            }
+            float duration = s.Duration;
+            s.Passed = duration > 0f ? s.Passed - duration : 0.0;
+            if (s.LoopKind == (byte)TweenEase.PingPong) s.Flags ^= TweenFlags.Backward;
+            if (s.LoopCount > 0) s.LoopCount--;
+            if (s.Has(TweenFlags.CompleteOnRepeat))
+            {
+                RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
+                if (s.Id != id) return;
+            }
+            // A zero-length leg loops once per frame, not for ever.
+            if (duration <= 0f) break;
+        }
+        ApplyAtPassedTime(ref s, d);
+    }
+
+    private static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
+
+    private static bool IsLastLeg(ref TweenState s)
+        => s.LoopKind == (byte)TweenEase.Once || (s.LoopCount >= 0 && s.LoopCount <= 1);
+
+    private static bool TargetsAlive(ref TweenState s, TweenDescr d)
+    {
+        if (s.Target is { IsDestroyed: true }) return false;
+        if (s.Component is { IsDestroyed: true }) return false;
+        if (d.followTarget is { IsDestroyed: true }) return false;
+        return true;
+    }
+
+    private static bool Begin(ref TweenState s, TweenDescr d, int id)
+    {
+        s.Flags |= TweenFlags.Started;
+        if (!s.Has(TweenFlags.Initialized)) Initialize(ref s, d);
+        if (d.onStart is { } start)
+        {
+            start();
+            if (s.Id != id) return false;
+        }
+        if (s.Has(TweenFlags.CompleteOnStart))
+        {
+            RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
+            if (s.Id != id) return false;
+        }
+        return true;
+    }
+
+    private static void Finish(TweenEngine engine, ref TweenState s, TweenDescr d, int id)
+    {
+        s.Passed = s.Duration;
+        ApplyAtPassedTime(ref s, d);
+        if (s.Id != id) return;
+        bool atStart = s.Has(TweenFlags.CompleteOnStart);
+        var plain = atStart ? null : d.onComplete;
+        var withParam = atStart ? null : d.onCompleteWithParam;
+        var param = d.completeParam;
+        var destroy = s.Has(TweenFlags.DestroyOnComplete) ? s.Target?.SceneObject : null;
+        // End first, so the callbacks see a finished tween and may reuse the slot.
+        engine.Release(d);
+        if (destroy is not null) SceneObject.Destroy(destroy);
+        RunCompletion(plain, withParam, param);
+    }
+
+    private static void RunCompletion(Action? plain, Action<object?>? withParam, object? param)
+    {
+        plain?.Invoke();
+        withParam?.Invoke(param);
+    }
+
+    public static void Initialize(ref TweenState s, TweenDescr d)
+    {
+        s.Flags |= TweenFlags.Initialized;
+        var t = s.Target;
+        switch (s.Kind)
+        {
+            case TweenKind.ValueColor:
+                s.Component ??= FindColorTarget(t);
+                break;
+            case TweenKind.RotateAround:
+                d.startRotation = t!.Rotation;
+                break;
+            case TweenKind.RotateAroundLocal:
+                d.startRotation = t!.LocalRotation;
+                break;
+        }
+        if (!s.Has(TweenFlags.ExplicitFrom)) s.From = ReadCurrent(ref s);
+        s.Diff = s.To - s.From;
+    }
+
+    public static Component? FindColorTarget(Transform? owner)
+    {
+        if (owner is null) return null;
+        // Indexed, not foreach: enumerating the read-only list would box its enumerator.
+        var components = owner.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IColorTarget && !components[i].IsDestroyed) return components[i];
+        return null;
+    }
+
+    private static Vector3 ReadCurrent(ref TweenState s)
+    {
+        var t = s.Target;
+        switch (s.Kind)
+        {
+            case TweenKind.Move: return t!.Position;
+            case TweenKind.MoveLocal: return t!.LocalPosition;
+            case TweenKind.MoveXY: { var p = t!.Position; return new Vector3(p.X, p.Y, 0f); }
+            case TweenKind.MoveX: return new Vector3(t!.Position.X, 0f, 0f);
+            case TweenKind.MoveY: return new Vector3(t!.Position.Y, 0f, 0f);
+            case TweenKind.MoveZ: return new Vector3(t!.Position.Z, 0f, 0f);
+            case TweenKind.MoveLocalX: return new Vector3(t!.LocalPosition.X, 0f, 0f);
+            case TweenKind.MoveLocalY: return new Vector3(t!.LocalPosition.Y, 0f, 0f);
+            case TweenKind.MoveLocalZ: return new Vector3(t!.LocalPosition.Z, 0f, 0f);
+            case TweenKind.Rotate: return t!.EulerAngles;
+            case TweenKind.RotateLocal: return t!.LocalEulerAngles;
+            case TweenKind.RotateX: return new Vector3(t!.LocalEulerAngles.X, 0f, 0f);
+            case TweenKind.RotateY: return new Vector3(t!.LocalEulerAngles.Y, 0f, 0f);
+            case TweenKind.RotateZ: return new Vector3(t!.LocalEulerAngles.Z, 0f, 0f);
+            case TweenKind.Scale: return t!.LocalScale;
+            case TweenKind.ScaleX: return new Vector3(t!.LocalScale.X, 0f, 0f);
+            case TweenKind.ScaleY: return new Vector3(t!.LocalScale.Y, 0f, 0f);
+            case TweenKind.ScaleZ: return new Vector3(t!.LocalScale.Z, 0f, 0f);
+            case TweenKind.RectMove: return new Vector3(((IRectTarget)s.Component!).AnchoredPosition, t!.LocalPosition.Z);
+            case TweenKind.RectSize: return new Vector3(((IRectTarget)s.Component!).SizeDelta, 0f);
+            case TweenKind.Alpha: return new Vector3(((IAlphaTarget)s.Component!).Alpha, 0f, 0f);
+            default: return s.From;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void ApplyAtPassedTime(ref TweenState s, TweenDescr? d)
+    {
+        float duration = s.Duration;
+        float r = duration > 0f ? (float)(s.Passed / duration) : 1f;
+        if (r < 0f) r = 0f;
+        else if (r > 1f) r = 1f;
+        if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
+        byte ease = s.Ease;
+        float e = ease == (byte)TweenEase.Linear ? r
+            : ease == (byte)TweenEase.AnimationCurve ? d!.curve!.Evaluate(r)
+            : TweenEasing.Evaluate((TweenEase)ease, r, s.Overshoot);
+        // The exact ends, not start + diff, which rounding can miss.
+        Vector3 v = e == 1f ? s.To : e == 0f ? s.From : s.From + s.Diff * e;
+        var kind = s.Kind;
+        if (kind >= TweenKind.ValueColor) Write(ref s, d, ref v);
+        var update = s.UpdateKind;
+        if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
+        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, d, v);
+    }
+
+    private static void Write(ref TweenState s, TweenDescr? d, ref Vector3 v)
+    {
+        var t = s.Target;
+        switch (s.Kind)
+        {
+            case TweenKind.Move: t!.Position = v; break;
+            case TweenKind.MoveLocal: t!.LocalPosition = v; break;
+            case TweenKind.MoveXY: { var p = t!.Position; t.Position = new Vector3(v.X, v.Y, p.Z); break; }
+            case TweenKind.MoveX: { var p = t!.Position; p.X = v.X; t.Position = p; break; }
+            case TweenKind.MoveY: { var p = t!.Position; p.Y = v.X; t.Position = p; break; }
+            case TweenKind.MoveZ: { var p = t!.Position; p.Z = v.X; t.Position = p; break; }
+            case TweenKind.MoveLocalX: { var p = t!.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
+            case TweenKind.MoveLocalY: { var p = t!.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
+            case TweenKind.MoveLocalZ: { var p = t!.LocalPosition; p.Z = v.X; t.LocalPosition = p; break; }
+            case TweenKind.Scale: t!.LocalScale = v; break;
+            case TweenKind.ScaleX: { var sc = t!.LocalScale; sc.X = v.X; t.LocalScale = sc; break; }
+            case TweenKind.ScaleY: { var sc = t!.LocalScale; sc.Y = v.X; t.LocalScale = sc; break; }
+            case TweenKind.ScaleZ: { var sc = t!.LocalScale; sc.Z = v.X; t.LocalScale = sc; break; }
+            case TweenKind.Rotate: t!.EulerAngles = v; break;
+            case TweenKind.RotateLocal: t!.LocalEulerAngles = v; break;
+            case TweenKind.RotateX: { var a = t!.LocalEulerAngles; a.X = v.X; t.LocalEulerAngles = a; break; }
+            case TweenKind.RotateY: { var a = t!.LocalEulerAngles; a.Y = v.X; t.LocalEulerAngles = a; break; }
+            case TweenKind.RotateZ: { var a = t!.LocalEulerAngles; a.Z = v.X; t.LocalEulerAngles = a; break; }
+            default: WriteCold(ref s, d!, ref v); break;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WriteCold(ref TweenState s, TweenDescr d, ref Vector3 v)
+    {
+        var t = s.Target;
+        switch (s.Kind)
+        {
+            case TweenKind.ValueColor:
+                if (s.Component is IColorTarget colored) colored.Color = ColorAt(d, v);
+                break;
+            case TweenKind.MovePath:
+                v = d.path!.PointAt(v.X);
+                t!.Position = v;
+                break;
+            case TweenKind.MovePathLocal:
+                v = d.path!.PointAt(v.X);
+                t!.LocalPosition = v;
+                break;
+            case TweenKind.RotateAround: t!.Rotation = MathEx.AngleAxis(v.X, d.axis) * d.startRotation; break;
+            case TweenKind.RotateAroundLocal: t!.LocalRotation = d.startRotation * MathEx.AngleAxis(v.X, d.axis); break;
+            case TweenKind.RectMove:
+            {
+                ((IRectTarget)s.Component!).AnchoredPosition = new Vector2(v.X, v.Y);
+                var p = t!.LocalPosition;
+                p.Z = v.Z;
+                t.LocalPosition = p;
+                break;
+            }
+            case TweenKind.RectSize: ((IRectTarget)s.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
+            case TweenKind.Alpha: ((IAlphaTarget)s.Component!).Alpha = v.X; break;
+        }
+    }
+
+    private static Color ColorAt(TweenDescr d, Vector3 v) => Color.LerpUnclamped(d.fromColor, d.toColor, v.X) with { A = v.Y };
+
+    private static void InvokeUpdate(ref TweenState s, TweenDescr? d, Vector3 v)
+    {
+        var cb = s.OnUpdate!;
+        switch (s.UpdateKind)
+        {
+            case UpdateCallbackKind.Float: Unsafe.As<Action<float>>(cb)(v.X); break;
+            case UpdateCallbackKind.FloatParam: Unsafe.As<Action<float, object?>>(cb)(v.X, s.UpdateParam); break;
+            case UpdateCallbackKind.Vector2: Unsafe.As<Action<Vector2>>(cb)(new Vector2(v.X, v.Y)); break;
+            case UpdateCallbackKind.Vector2Param: Unsafe.As<Action<Vector2, object?>>(cb)(new Vector2(v.X, v.Y), s.UpdateParam); break;
+            case UpdateCallbackKind.Vector3: Unsafe.As<Action<Vector3>>(cb)(v); break;
+            case UpdateCallbackKind.Vector3Param: Unsafe.As<Action<Vector3, object?>>(cb)(v, s.UpdateParam); break;
+            case UpdateCallbackKind.Color: Unsafe.As<Action<Color>>(cb)(ColorOf(ref s, d, v)); break;
+            case UpdateCallbackKind.ColorParam: Unsafe.As<Action<Color, object?>>(cb)(ColorOf(ref s, d, v), s.UpdateParam); break;
+        }
+    }
+
+    private static Color ColorOf(ref TweenState s, TweenDescr? d, Vector3 v)
+        => s.Kind == TweenKind.ValueColor ? ColorAt(d!, v) : new Color(v.X, v.Y, v.Z, 1f);
+
+    private static void Follow(ref TweenState s, TweenDescr d, float dt)
+    {
+        var t = s.Target!;
+        var goal = ReadFollow(d.followTarget!, d.followColor, d.followProperty);
+        var mine = s.Component as IColorTarget;
+        var current = ReadFollow(t, mine, d.followProperty);
+        Vector4 next = s.Kind switch
+        {
+            TweenKind.FollowDamp => TweenMath.DampStep(current, goal, ref d.followVelocity, d.smoothTime, d.maxSpeed, dt),
+            // Linear follows keep their speed in the smooth-time field.
+            TweenKind.FollowLinear => TweenMath.MoveTowards(current, goal, d.smoothTime * dt),
+            TweenKind.FollowSpring => TweenMath.SpringStep(current, goal, ref d.followVelocity, d.smoothTime, d.maxSpeed, dt, d.friction, d.accelRate, -1f),
+            _ => TweenMath.SpringStep(current, goal, ref d.followVelocity, d.smoothTime, d.maxSpeed, dt, d.friction, d.accelRate, MathF.Max(0f, d.hitDamping)),
+        };
+        WriteFollow(t, mine, d.followProperty, next);
+        if (s.UpdateKind != UpdateCallbackKind.None) InvokeUpdate(ref s, d, new Vector3(next.X, next.Y, next.Z));
+    }
+
+    private static Vector4 ReadFollow(Transform t, IColorTarget? colored, FollowProperty property)
+    {
+        switch (property)
+        {
+            case FollowProperty.Position: return new Vector4(t.Position, 0f);
+            case FollowProperty.LocalPosition: return new Vector4(t.LocalPosition, 0f);
+            case FollowProperty.X: return new Vector4(t.Position.X, 0f, 0f, 0f);
+            case FollowProperty.Y: return new Vector4(t.Position.Y, 0f, 0f, 0f);
+            case FollowProperty.Z: return new Vector4(t.Position.Z, 0f, 0f, 0f);
+            case FollowProperty.LocalX: return new Vector4(t.LocalPosition.X, 0f, 0f, 0f);
+            case FollowProperty.LocalY: return new Vector4(t.LocalPosition.Y, 0f, 0f, 0f);
+            case FollowProperty.LocalZ: return new Vector4(t.LocalPosition.Z, 0f, 0f, 0f);
+            case FollowProperty.Scale: return new Vector4(t.LocalScale, 0f);
+            default:
+                if (colored is null) return Vector4.Zero;
+                var c = colored.Color;
+                return new Vector4(c.R, c.G, c.B, c.A);
+        }
+    }
+
+    private static void WriteFollow(Transform t, IColorTarget? colored, FollowProperty property, Vector4 v)
+    {
+        switch (property)
+        {
+            case FollowProperty.Position: t.Position = new Vector3(v.X, v.Y, v.Z); break;
+            case FollowProperty.LocalPosition: t.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case FollowProperty.X: { var p = t.Position; p.X = v.X; t.Position = p; break; }
+            case FollowProperty.Y: { var p = t.Position; p.Y = v.X; t.Position = p; break; }
+            case FollowProperty.Z: { var p = t.Position; p.Z = v.X; t.Position = p; break; }
+            case FollowProperty.LocalX: { var p = t.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
+            case FollowProperty.LocalY: { var p = t.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
+            case FollowProperty.LocalZ: { var p = t.LocalPosition; p.Z = v.X; t.LocalPosition = p; break; }
+            case FollowProperty.Scale: t.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            default:
+                if (colored is not null) colored.Color = new Color(v.X, v.Y, v.Z, v.W);
+                break;
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Gooliath.Platform;
+using Gooliath.Platform.Events;
+using Gooliath.Platform.Pool;
+using Gooliath.Toolkit;
+using Gooliath.Toolkit.Tween;
+
+namespace Gooliath.Game.Blob;
+
+/// <summary>
+/// The giant's attack cycle: from level start to level end it throws a saw blade from <see cref="blobCenter"/> to
+/// one of <see cref="attackSpawnPos"/>, the first after <see cref="attackGapRange"/>.x seconds and each later one a
+/// random gap in that range after the one before.
+/// </summary>
+public sealed class BlobGiant : ListenerBehaviour
+{
+    /// <summary>Template of the saw blade; when unset the giant never throws.</summary>
+    public BlobWeaponSaw? sawTemplate;
+
+    /// <summary>Where a new blade is placed.</summary>
+    public Transform? blobCenter;
+
+    /// <summary>Candidate landing points; one is drawn at random per blade.</summary>
+    public Transform[] attackSpawnPos = [];
+
+    /// <summary>x: delay from level start to the first attack and the shortest gap; y: the longest gap, in seconds.</summary>
+    public Vector2 attackGapRange;
+
+    [NotCloned] private TweenID attackTween;
+    [NotCloned] private ObjectPool? sawPool;
+
+    /// <summary>Whether an attack wait is pending.</summary>
+    public bool IsAttacking => attackTween.isTweening;
+
+    [Listen(GameEvent.LevelStart)]
+    private void OnLevelStart()
+        => this.After(attackGapRange.X, static state => ((BlobGiant)state!).PeriodicAttack(), this).setTweenId(ref attackTween);
+
+    [Listen(GameEvent.LevelFail, GameEvent.LevelComplete)]
+    private void OnLevelEnd() => attackTween.Cancel();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => attackTween.Cancel();
+
+    /// <summary>The pool blades are spawned from, made on first use; null without a template.</summary>
+    public ObjectPool? SawPool
+    {
+        get
+        {
+            if (!sawTemplate.IsAlive()) return null;
+            return ObjectPool.ForTemplate(ref sawPool, sawTemplate!.SceneObject, Name, "Saw Pool");
+        }
+    }
+
+    /// <summary>Makes blades ahead of play so that throws clone nothing; does nothing without a template.</summary>
+    public void PrewarmSaws(int count) => SawPool?.Prewarm(count);
+
+    /// <summary>Throws one blade: one from the pool at <see cref="blobCenter"/>, sent to a random spawn point.
+    /// Nothing happens without a template; without spawn points the blade lands where it was made.</summary>
+    public void Attack()
+    {
+        var pool = SawPool;
+        if (pool is null) return;
+        var origin = blobCenter.IsAlive() ? blobCenter!.Position : Transform.Position;
+        var saw = pool.Spawn(origin, sawTemplate!.Transform.Rotation).GetComponent<BlobWeaponSaw>()
+            ?? throw new InvalidOperationException($"{nameof(BlobGiant)}.{nameof(Attack)} on {Name}: the saw template has no {nameof(BlobWeaponSaw)}.");
+        saw.OwnerPool = pool;
+        var target = attackSpawnPos.Length > 0 ? GameUtil.Random(attackSpawnPos) : null;
+        saw.SpawnToPos(target.IsAlive() ? target!.Position : origin);
+    }
+
+    private void PeriodicAttack()
+    {
+        Attack();
+        this.After(GameUtil.Random(attackGapRange), static state => ((BlobGiant)state!).PeriodicAttack(), this)
+            .setTweenId(ref attackTween);
+    }
+}

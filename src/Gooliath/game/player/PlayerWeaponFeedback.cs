@@ -1,8 +1,0 @@
-namespace Gooliath.Game;
-
-/// <summary>The player's own gun: it answers hits outside fever.</summary>
-public sealed class PlayerWeaponFeedback : WeaponFeedback
-{
-    /// <inheritdoc />
-    protected override bool AnswersInFever => false;
-}

@@ -1,9 +1,0 @@
-using Jitter2.Collision.Shapes;
-
-namespace Gooliath.Platform;
-
-/// <summary>The Jitter capsule of a <see cref="CapsuleCollider"/>; its axis is Jitter's local y.</summary>
-internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
-{
-    public Collider Owner { get; } = owner;
-}

@@ -1,9 +1,0 @@
-using Jitter2.Collision.Shapes;
-
-namespace Gooliath.Platform;
-
-/// <summary>The Jitter sphere of a <see cref="SphereCollider"/>.</summary>
-internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
-{
-    public Collider Owner { get; } = owner;
-}

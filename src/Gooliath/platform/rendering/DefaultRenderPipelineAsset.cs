@@ -1,8 +1,0 @@
-namespace Gooliath.Platform.Rendering;
-
-/// <summary>Selects the <see cref="DefaultRenderPipeline"/>, which draws the whole scene.</summary>
-public sealed class DefaultRenderPipelineAsset : RenderPipelineAsset
-{
-    /// <inheritdoc />
-    public override RenderPipeline CreatePipeline() => new DefaultRenderPipeline();
-}
