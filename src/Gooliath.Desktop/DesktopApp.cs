@@ -30,7 +30,7 @@ public sealed class DesktopApp
     private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange];
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
-    public const float CaptureFrameTime = 1f / 60f;
+    public const float CaptureFrameTime = FrameLoop.CaptureFrameTime;
 
     private readonly Func<SceneBuildList> createBuild;
     private readonly TextWriter stdout;
@@ -173,41 +173,14 @@ public sealed class DesktopApp
         renderer.Context.AddPass(new MetaballPass(renderer.Context));
         if (options.ShowFps) AddFrameRateDisplay();
 
-        int frame = 0;
-        bool saved = false;
-        while (!window.CloseRequested)
+        // With --frames each frame is a fixed sixtieth of game time, so the same command captures the same moment.
+        new FrameLoop(window, engine, renderer)
         {
-            // A run of a set number of frames is a capture: each frame is a sixtieth of a second of game time, so the
-            // same command shows the same moment however fast the machine draws.
-            engine.Step(options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameTime);
-            audio?.Update();
-            window.ApplyTargetFrameRate();
-            frame++;
-            bool last = frame == options.Frames;
-            Raylib.BeginDrawing();
-            renderer.Draw();
-            if (options.ScreenshotPath is { } path)
-            {
-                if (options.ScreenshotEvery is { } every && frame % every == 0)
-                    ScreenCapture.SaveFrame(ScreenCapture.NumberedPath(path, frame));
-                if (last)
-                {
-                    ScreenCapture.SaveFrame(path);
-                    saved = true;
-                }
-            }
-            Raylib.EndDrawing();
-            if (last) break;
-        }
-
-        if (options.ScreenshotPath is { } closingShot && !saved)
-        {
-            // Closed by the user before the frame budget ran out: save what the window last showed.
-            Raylib.BeginDrawing();
-            renderer.Draw();
-            ScreenCapture.SaveFrame(closingShot);
-            Raylib.EndDrawing();
-        }
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotEvery = options.ScreenshotEvery,
+            Audio = audio,
+        }.Run();
         return ExitCodes.Success;
     }
 

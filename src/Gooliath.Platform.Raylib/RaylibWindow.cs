@@ -5,16 +5,17 @@ namespace Gooliath.Platform.Raylib;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>The game's one raylib window: opened resizable at 540×960, 60 frames per second, Escape left to the game.</summary>
+/// <summary>The one raylib window of a process: opened resizable (540×960 and titled "Gooliath" unless the host says
+/// otherwise), 60 frames per second, Escape left to the game.</summary>
 public sealed class RaylibWindow : IDisposable
 {
-    /// <summary>The initial width in pixels.</summary>
+    /// <summary>The initial width in pixels when the host gives none.</summary>
     public const int InitialWidth = 540;
 
-    /// <summary>The initial height in pixels.</summary>
+    /// <summary>The initial height in pixels when the host gives none.</summary>
     public const int InitialHeight = 960;
 
-    /// <summary>The window title.</summary>
+    /// <summary>The window title when the host gives none.</summary>
     public const string Title = "Gooliath";
 
     /// <summary>The frame rate the loop is held to.</summary>
@@ -31,8 +32,20 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window, or reports why it cannot be opened.</summary>
     /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
     /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
-    public static RaylibWindow Open(Func<string, string?> getEnv)
+    public static RaylibWindow Open(Func<string, string?> getEnv) => Open(getEnv, Title, InitialWidth, InitialHeight);
+
+    /// <summary>Opens the window with its own title and initial size, or reports why it cannot be opened.</summary>
+    /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
+    /// <param name="title">The window title.</param>
+    /// <param name="width">The initial width in pixels.</param>
+    /// <param name="height">The initial height in pixels.</param>
+    /// <exception cref="ArgumentOutOfRangeException">The width or the height is below 1.</exception>
+    /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
+    public static RaylibWindow Open(Func<string, string?> getEnv, string title, int width, int height)
     {
+        ArgumentNullException.ThrowIfNull(title);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         // Without a display the native side crashes; say it plainly instead.
         if (DisplayCheck.FindProblem(getEnv) is { } problem) throw new StartupProblem(problem);
         // A virtual X server resets itself whenever its last client leaves (another instance just killed, or the
@@ -43,7 +56,7 @@ public sealed class RaylibWindow : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+            Raylib.InitWindow(width, height, title);
         }
         catch (DllNotFoundException e)
         {

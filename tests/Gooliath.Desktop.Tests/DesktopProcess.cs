@@ -16,16 +16,19 @@ public static class DesktopProcess
     public static string AppPath => Path.Combine(AppContext.BaseDirectory, "Gooliath.Desktop.dll");
 
     /// <summary>Runs the app with <paramref name="args"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
-    public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null) => RunAssembly(AppPath, args, environment);
+
+    /// <summary>Runs another program built beside the tests (a sample), its entry assembly at <paramref name="appPath"/>.</summary>
+    public static Result RunAssembly(string appPath, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        Assert.True(File.Exists(AppPath), $"the desktop app is missing at {AppPath}");
+        Assert.True(File.Exists(appPath), $"the app is missing at {appPath}");
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(AppPath);
+        start.ArgumentList.Add(appPath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (environment is not null)
             foreach (var (name, value) in environment)
@@ -34,13 +37,13 @@ public static class DesktopProcess
                 else start.Environment[name] = value;
             }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop app");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {appPath}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop app did not exit within {Timeout.TotalSeconds} s (args: {string.Join(' ', args)})");
+            Assert.Fail($"{Path.GetFileName(appPath)} did not exit within {Timeout.TotalSeconds} s (args: {string.Join(' ', args)})");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);

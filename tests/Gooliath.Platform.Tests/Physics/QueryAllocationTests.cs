@@ -54,11 +54,11 @@ public sealed class QueryAllocationTests : IDisposable
     [InlineData("overlap box")]
     public void A_thousand_queries_allocate_nothing(string kind)
     {
-        for (int i = 0; i < 100; i++) Query(kind, i);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Query(kind, i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The best of a few rounds: a method moving to its optimised code allocates once, a query that allocates does so in every round.
+        long allocated = Allocation.OfWarm(() =>
+        {
+            for (int i = 0; i < 1000; i++) Query(kind, i);
+        });
 
         Assert.Equal(0L, allocated);
     }
