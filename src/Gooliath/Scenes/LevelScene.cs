@@ -67,8 +67,10 @@ public static class LevelScene
         GameCanvasTemplate.WireButtonClicks(ui, static (button, click) => button.AddComponent<GuiButton>().OnClick.Add(click));
         var (crosshair, startAnchor, endAnchor) = BuildHud(ui);
 
-        BuildPlayer(truck, crosshair, startAnchor, endAnchor);
-        BuildGiant(spec, templates);
+        var player = BuildPlayer(truck, crosshair, startAnchor, endAnchor);
+        ui.inGamePanel!.GetComponent<FireHint>()!.player = player;
+        var coach = BuildShieldCoach(ui);
+        coach.giant = BuildGiant(spec, templates);
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
     }
@@ -207,7 +209,30 @@ public static class LevelScene
         return player;
     }
 
-    private static void BuildGiant(LevelSpec spec, Transform templates)
+    /// <summary>The name of the shield lesson's cue.</summary>
+    public const string SHIELD_CUE = "Shield Cue";
+
+    // Over the road between the giant and the truck, where the blade comes from; drawn over the crosshair.
+    private static ShieldCoach BuildShieldCoach(UIManager ui)
+    {
+        var canvas = ui.SceneObject;
+        var coach = GameCanvasTemplate.Rect("Shield Coach", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero).AddComponent<ShieldCoach>();
+        var cue = GameCanvasTemplate.Rect(SHIELD_CUE, canvas, new Vector2(0.5f, 0.36f), new Vector2(470f, 84f));
+        var plate = cue.AddComponent<BasicShapeImage>();
+        plate.Shape = ShapeImageShape.Rectangle;
+        plate.RectangleCornerRadius = 42f;
+        plate.Color = new Color(0.1f, 0.08f, 0.12f, 0.72f);
+        plate.OutlineWidth = 4f;
+        plate.OutlineColor = new Color(1f, 0.85f, 0.2f);
+        plate.FallOffDistance = 1f;
+        plate.RaycastTarget = false;
+        GameCanvasTemplate.Label("Caption", cue, ShieldCoach.CUE, 42f, new Color(1f, 0.9f, 0.3f), new Vector2(0.5f, 0.5f), new Vector2(460f, 80f));
+        cue.SetActive(false);
+        coach.cue = cue;
+        return coach;
+    }
+
+    private static BlobGiant BuildGiant(LevelSpec spec, Transform templates)
     {
         var saw = SawBladeTemplate.Build(templates);
         saw.SceneObject.Layer = SawLayer;
@@ -218,6 +243,7 @@ public static class LevelScene
         giant.attackGapRange = spec.AttackGap;
         // Made with the level, enough for every blade alive at once at the shortest gap, so no throw clones in play.
         giant.PrewarmSaws(PoolSize(BlobWeaponSaw.LifeTime, spec.AttackGap.X));
+        return giant;
     }
 
     private static int PoolSize(float lifeTime, float shortestGap)
