@@ -97,7 +97,8 @@ public static class GameCanvasTemplate
     /// <summary>
     /// Hands each result button with the controller operation its click must run to <paramref name="bindClick"/>:
     /// next level for <see cref="NEXT_BUTTON"/>, play again for <see cref="RETRY_BUTTON"/>. The caller attaches the
-    /// click source (a clickable GUI button component) to each button object.
+    /// click source (a clickable GUI button component) to each button object; a next-level button made that way enters
+    /// with the result card.
     /// </summary>
     /// <exception cref="InvalidOperationException">The canvas lacks its controller or one of the buttons.</exception>
     public static void WireButtonClicks(UIManager manager, Action<SceneObject, Action> bindClick)
@@ -106,8 +107,12 @@ public static class GameCanvasTemplate
         ArgumentNullException.ThrowIfNull(bindClick);
         var controller = manager.GetComponent<UIController>()
             ?? throw new InvalidOperationException($"{nameof(GameCanvasTemplate)}.{nameof(WireButtonClicks)}: {manager.Name} has no {nameof(UIController)}.");
-        bindClick(FindButton(manager.winPanel, NEXT_BUTTON), controller.NextLevel);
+        var next = FindButton(manager.winPanel, NEXT_BUTTON);
+        bindClick(next, controller.NextLevel);
         bindClick(FindButton(manager.failPanel, RETRY_BUTTON), controller.ResetLevel);
+        // The next-level button enters with the result card and takes clicks only once it is there.
+        if (next.GetComponent<GuiButton>() is { } button && manager.winPanel!.GetComponentInChildren<CardUI>(includeInactive: true) is { } card)
+            card.buttons = [button];
     }
 
     private static SceneObject FindButton(SceneObject? panel, string name)

@@ -212,12 +212,13 @@ public static class LevelScene
     /// <summary>The name of the shield lesson's cue.</summary>
     public const string SHIELD_CUE = "Shield Cue";
 
-    // Over the road between the giant and the truck, where the blade comes from; drawn over the crosshair.
+    // Just above the player and the shield, clear of the road up to the giant where the blade flies in; drawn over
+    // the crosshair.
     private static ShieldCoach BuildShieldCoach(UIManager ui)
     {
         var canvas = ui.SceneObject;
         var coach = GameCanvasTemplate.Rect("Shield Coach", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero).AddComponent<ShieldCoach>();
-        var cue = GameCanvasTemplate.Rect(SHIELD_CUE, canvas, new Vector2(0.5f, 0.36f), new Vector2(470f, 84f));
+        var cue = GameCanvasTemplate.Rect(SHIELD_CUE, canvas, new Vector2(0.5f, 0.25f), new Vector2(470f, 84f));
         var plate = cue.AddComponent<BasicShapeImage>();
         plate.Shape = ShapeImageShape.Rectangle;
         plate.RectangleCornerRadius = 42f;
