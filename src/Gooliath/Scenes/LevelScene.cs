@@ -279,6 +279,7 @@ public static class LevelScene
         controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-16f, 8f, 20f)).Transform;
         controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(16f, 8f, 20f)).Transform;
         controller.attackGapRange = spec.CrateGap;
+        controller.keepInView = true;
         controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));
     }
 
