@@ -143,6 +143,9 @@ public static class LevelScene
         var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, new Vector2(0.94f, 0.86f), new Vector2(4f, 4f));
 
         var crosshair = GameCanvasTemplate.Rect(CROSSHAIR, canvas, new Vector2(0.5f, 0.55f), new Vector2(64f, 64f));
+        // Thin dark rings just outside and inside the white one keep the crosshair visible on pale skies.
+        EdgeRing(crosshair, "Outer Edge", 74f);
+        EdgeRing(crosshair, "Inner Edge", 54f);
         var ring = crosshair.AddComponent<BasicShapeImage>();
         ring.Shape = ShapeImageShape.Circle;
         ring.StrokeWidth = 5f;
@@ -178,6 +181,16 @@ public static class LevelScene
         feverBar.fillImage = fillImage;
 
         return (crosshair.Transform, start.Transform, end.Transform);
+    }
+
+    private static void EdgeRing(SceneObject crosshair, string name, float size)
+    {
+        var ring = GameCanvasTemplate.Rect(name, crosshair, new Vector2(0.5f, 0.5f), new Vector2(size, size)).AddComponent<BasicShapeImage>();
+        ring.Shape = ShapeImageShape.Circle;
+        ring.StrokeWidth = 3f;
+        ring.FallOffDistance = 1f;
+        ring.Color = new Color(0.05f, 0.05f, 0.1f, 0.7f);
+        ring.RaycastTarget = false;
     }
 
     private static PlayerInput BuildPlayer(TruckTemplate.Built truck, Transform crosshair, Transform start, Transform end)
@@ -264,6 +277,7 @@ public static class LevelScene
         var label = Parts.Node(crateObj.Transform, "Health", new Vector3(0f, 2f, 0f)).AddComponent<TextMesh>();
         label.FontSize = 1.4f;
         label.Color = Color.White;
+        label.OutlineColor = GiantTemplate.HudOutline;
         var burst = Parts.Node(crateObj.Transform, "Burst");
         ParticlePresets.Explosion(burst);
         burst.SetActive(false);
@@ -321,6 +335,7 @@ public static class LevelScene
         wordText.FontSize = 1.6f;
         wordText.Color = new Color(1f, 0.9f, 0.25f);
         wordText.AlwaysOnTop = true;
+        wordText.OutlineColor = GiantTemplate.HudOutline;
         var word = wordObj.AddComponent<TweenLabel>();
         word.textMesh = wordText;
         word.hasEnterScale = true;
