@@ -21,6 +21,12 @@ public sealed class ShieldLessonTests : GameFixture
 
     private BlobWeaponSaw? Flying => Giant.BladeFlyingAtPlayer();
 
+    private void HoldFireAtTheSkyUntilABladeFlies(string what) => StepUntil(() =>
+    {
+        AimAtSky();
+        return Flying is not null;
+    }, 15f, what);
+
     [Fact]
     public void Holding_fire_through_the_first_blade_of_level_one_shows_the_cue_in_slow_motion_and_the_fail_panel_says_why()
     {
@@ -66,11 +72,7 @@ public sealed class ShieldLessonTests : GameFixture
     {
         OpenFirstLevel();
         StartLevel();
-        StepUntil(() =>
-        {
-            AimAtSky();
-            return Flying is not null;
-        }, 15f, "the first blade's attack flight");
+        HoldFireAtTheSkyUntilABladeFlies("the first blade's attack flight");
         StepSeconds(0.5f);
         Assert.True(Cue.ActiveSelf);
         Assert.True(Time.TimeScale < 0.5f);
@@ -86,11 +88,7 @@ public sealed class ShieldLessonTests : GameFixture
         // The lesson is given once: holding through the next blade is not slowed.
         Step();
         Assert.True(Coach.IsDone);
-        StepUntil(() =>
-        {
-            AimAtSky();
-            return Flying is not null;
-        }, 15f, "the second blade's attack flight");
+        HoldFireAtTheSkyUntilABladeFlies("the second blade's attack flight");
         StepSeconds(0.5f);
         Assert.False(Cue.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
@@ -101,11 +99,7 @@ public sealed class ShieldLessonTests : GameFixture
     {
         OpenLevel(3);
         StartLevel();
-        StepUntil(() =>
-        {
-            AimAtSky();
-            return Flying is not null;
-        }, 15f, "the first blade's attack flight");
+        HoldFireAtTheSkyUntilABladeFlies("the first blade's attack flight");
         StepSeconds(0.5f);
         Assert.False(Cue.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
