@@ -56,7 +56,7 @@ public sealed class TextMeshPass : IScenePass
             {
                 var label = labels[i];
                 if (label.AlwaysOnTop != onTop || label.Text.Length == 0 || label.Color.A <= 0f) continue;
-                DrawLabel(label, cameraRight, cameraUp);
+                DrawLabelWithOutline(label, cameraRight, cameraUp);
             }
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
@@ -67,7 +67,26 @@ public sealed class TextMeshPass : IScenePass
         labels.Clear();
     }
 
-    private void DrawLabel(TextMesh label, Vector3 cameraRight, Vector3 cameraUp)
+    // Eight copies in the outline colour round the text, then the text over them.
+    private void DrawLabelWithOutline(TextMesh label, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        var outline = label.OutlineColor;
+        if (outline.A > 0f && label.OutlineWidth > 0f)
+        {
+            var color = VertexColor.From(outline.WithAlpha(outline.A * label.Color.A));
+            for (int i = 0; i < OutlineOffsets.Length; i++) DrawLabel(label, cameraRight, cameraUp, OutlineOffsets[i] * label.OutlineWidth, color);
+        }
+        DrawLabel(label, cameraRight, cameraUp, Vector2.Zero, VertexColor.From(label.Color));
+    }
+
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    // offset: across and up, in line heights.
+    private void DrawLabel(TextMesh label, Vector3 cameraRight, Vector3 cameraUp, Vector2 offset, VertexColor color)
     {
         var transform = label.Transform;
         Vector3 right, up;
@@ -89,8 +108,7 @@ public sealed class TextMeshPass : IScenePass
         float toWorldY = lineHeight / f.BaseSize;
         // Measured in font pixels at its base size, then scaled like the glyphs.
         float spacing = font.Spacing(f.BaseSize);
-        var color = VertexColor.From(label.Color);
-        var origin = transform.Position;
+        var origin = transform.Position + (right * offset.X + up * offset.Y) * lineHeight;
 
         string text = label.Text;
         int lineCount = 1;

@@ -47,4 +47,11 @@ public sealed class TextMesh : Behaviour, IColorTarget
 
     /// <summary>Whether the label is drawn over the scene instead of being hidden by what stands in front; false by default.</summary>
     public bool AlwaysOnTop { get; set; }
+
+    /// <summary>The colour of an outline round the glyphs, which keeps the text readable on any background; its
+    /// alpha is multiplied by the text's. Fully transparent (no outline) by default.</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The outline's thickness as a share of the line height; 0.06 by default.</summary>
+    public float OutlineWidth { get; set; } = 0.06f;
 }

@@ -40,9 +40,9 @@ public sealed class ReactionWord : ListenerBehaviour
     /// <summary>World units between two lines of words.</summary>
     public float lineSpacing = 2.2f;
 
-    /// <summary>When set (the camera), each word shows at <see cref="viewOffset"/> in this transform's space, taken as
-    /// it spawns, so praise sits at the same place on screen whichever view is live; the word then stays where it
-    /// showed. Unset, words show at the template's place under this object.</summary>
+    /// <summary>When set (the camera), each word shows under this transform at <see cref="viewOffset"/>, so praise
+    /// sits at the same place on screen whichever view is live, also while the view moves. Unset, words show at the
+    /// template's place under this object.</summary>
     public Transform? viewAnchor;
 
     /// <summary>Where words show in <see cref="viewAnchor"/>'s space: for a camera, x right, y up, z ahead.</summary>
@@ -61,7 +61,10 @@ public sealed class ReactionWord : ListenerBehaviour
         if (!labelTemplate.IsAlive())
             throw new InvalidOperationException($"{nameof(ReactionWord)}.{nameof(Generate)}: {nameof(labelTemplate)} is not set.");
         var template = labelTemplate!;
-        var obj = Pool.Spawn(Transform);
+        // Under the view's anchor a word rides along when the view moves (a camera switch at a fever's start), so it
+        // stays where it showed on screen instead of drifting onto the HUD or off the screen's side.
+        var anchor = viewAnchor.IsAlive() ? viewAnchor! : null;
+        var obj = Pool.Spawn(anchor ?? Transform);
         var t = obj.Transform;
         var label = obj.GetComponent<TweenLabel>()!;
         int line = TakeLine(label);
@@ -71,7 +74,11 @@ public sealed class ReactionWord : ListenerBehaviour
         t.LocalPosition = template.Transform.LocalPosition - lowered;
         t.LocalRotation = template.Transform.LocalRotation;
         t.LocalScale = template.Transform.LocalScale;
-        if (viewAnchor.IsAlive()) t.Position = viewAnchor!.TransformPoint(viewOffset - lowered);
+        if (anchor is not null)
+        {
+            t.LocalPosition = viewOffset - lowered;
+            t.LocalRotation = Quaternion.Identity;
+        }
         label.SetPosition(t.Position);
         // A reused label has faded out; each word starts with the template's look.
         if (label.textMesh.IsAlive() && template.textMesh.IsAlive()) label.textMesh!.Alpha = template.textMesh!.Alpha;

@@ -40,6 +40,18 @@ public static class GameCanvasTemplate
     /// <summary>Name of the fail panel's retry button.</summary>
     public const string RETRY_BUTTON = "RetryButton";
 
+    /// <summary>Name of the level-number caption on each panel.</summary>
+    public const string LEVEL_LABEL = "LevelNumber";
+
+    /// <summary>Name of the in-game caption that shows how to fire.</summary>
+    public const string FIRE_HINT = "Hint";
+
+    /// <summary>Name of the fail panel's line that says why the level was lost.</summary>
+    public const string FAIL_REASON = "Reason";
+
+    /// <summary>Why a level is lost: a saw reached the player while the finger was down.</summary>
+    public const string SAW_FAIL_TEXT = "A SAW HIT YOU WHILE FIRING";
+
     /// <summary>Share of the screen height, from the top, that holds the in-game panel's top row (the hint, and the
     /// fever bar with its caption that a level adds below it); overlays drawn in screen pixels keep below it.</summary>
     public const float HUD_TOP_SHARE = 0.17f;
@@ -85,7 +97,8 @@ public static class GameCanvasTemplate
     /// <summary>
     /// Hands each result button with the controller operation its click must run to <paramref name="bindClick"/>:
     /// next level for <see cref="NEXT_BUTTON"/>, play again for <see cref="RETRY_BUTTON"/>. The caller attaches the
-    /// click source (a clickable GUI button component) to each button object.
+    /// click source (a clickable GUI button component) to each button object; a next-level button made that way enters
+    /// with the result card.
     /// </summary>
     /// <exception cref="InvalidOperationException">The canvas lacks its controller or one of the buttons.</exception>
     public static void WireButtonClicks(UIManager manager, Action<SceneObject, Action> bindClick)
@@ -94,8 +107,12 @@ public static class GameCanvasTemplate
         ArgumentNullException.ThrowIfNull(bindClick);
         var controller = manager.GetComponent<UIController>()
             ?? throw new InvalidOperationException($"{nameof(GameCanvasTemplate)}.{nameof(WireButtonClicks)}: {manager.Name} has no {nameof(UIController)}.");
-        bindClick(FindButton(manager.winPanel, NEXT_BUTTON), controller.NextLevel);
+        var next = FindButton(manager.winPanel, NEXT_BUTTON);
+        bindClick(next, controller.NextLevel);
         bindClick(FindButton(manager.failPanel, RETRY_BUTTON), controller.ResetLevel);
+        // The next-level button enters with the result card and takes clicks only once it is there.
+        if (next.GetComponent<GuiButton>() is { } button && manager.winPanel!.GetComponentInChildren<CardUI>(includeInactive: true) is { } card)
+            card.buttons = [button];
     }
 
     private static SceneObject FindButton(SceneObject? panel, string name)
@@ -105,6 +122,7 @@ public static class GameCanvasTemplate
     private static SceneObject BuildStartPanel(SceneObject root)
     {
         var panel = Stretch(START_PANEL, root);
+        LevelLabel(panel, 40f, Accent, new Vector2(0.5f, 0.87f));
         Label("Title", panel, "DRAG TO AIM", 56f, Ink, new Vector2(0.5f, 0.78f), new Vector2(500f, 80f));
         Label("Hint", panel, "HOLD TO FIRE", 36f, Ink, new Vector2(0.5f, 0.7f), new Vector2(500f, 60f));
 
@@ -126,7 +144,9 @@ public static class GameCanvasTemplate
     private static SceneObject BuildInGamePanel(SceneObject root)
     {
         var panel = Stretch(IN_GAME_PANEL, root);
-        Label("Hint", panel, "HOLD TO FIRE", 30f, new Color(1f, 1f, 1f, 0.8f), new Vector2(0.5f, 0.94f), new Vector2(500f, 50f));
+        LevelLabel(panel, 26f, new Color(1f, 1f, 1f, 0.9f), new Vector2(0.5f, 0.975f));
+        var hint = Label(FIRE_HINT, panel, "HOLD TO FIRE", 30f, new Color(1f, 1f, 1f, 0.8f), new Vector2(0.5f, 0.935f), new Vector2(500f, 44f));
+        panel.AddComponent<FireHint>().hint = hint.SceneObject;
         return panel;
     }
 
@@ -134,7 +154,10 @@ public static class GameCanvasTemplate
     {
         // Built hidden, so its parts first wake when the level ends.
         var panel = Stretch(FAIL_PANEL, root, active: false);
-        Label("Title", panel, "LEVEL FAILED", 64f, Color.White, new Vector2(0.5f, 0.62f), new Vector2(520f, 90f));
+        LevelLabel(panel, 40f, Accent, new Vector2(0.5f, 0.72f));
+        Label("Title", panel, "LEVEL FAILED", 64f, Color.White, new Vector2(0.5f, 0.64f), new Vector2(520f, 90f));
+        Label(FAIL_REASON, panel, SAW_FAIL_TEXT, 30f, new Color(1f, 0.45f, 0.35f), new Vector2(0.5f, 0.55f), new Vector2(520f, 46f));
+        Label("Tip", panel, ShieldCoach.CUE, 36f, Color.White, new Vector2(0.5f, 0.49f), new Vector2(520f, 54f));
         Button(RETRY_BUTTON, panel, "RETRY", new Vector2(0.5f, 0.3f));
         return panel;
     }
@@ -159,17 +182,23 @@ public static class GameCanvasTemplate
         cardShape.FallOffDistance = 1f;
         var cardUI = card.AddComponent<CardUI>();
 
-        Label("Title", card, "LEVEL COMPLETE", 46f, Ink, new Vector2(0.5f, 0.85f), new Vector2(440f, 70f));
+        LevelLabel(card, 30f, Accent, new Vector2(0.5f, 0.9f));
+        Label("Title", card, "LEVEL COMPLETE", 46f, Ink, new Vector2(0.5f, 0.77f), new Vector2(440f, 64f));
         var score = Label("ScoreLabel", card, "SCORE 0", 52f, Accent, new Vector2(0.5f, 0.2f), new Vector2(440f, 80f));
         cardUI.scoreLabel = score;
 
         var stars = new StarUI[3];
-        for (int i = 0; i < stars.Length; i++) stars[i] = Star($"Star{i}", card, new Vector2(0.25f + 0.25f * i, 0.52f));
+        for (int i = 0; i < stars.Length; i++) stars[i] = Star($"Star{i}", card, new Vector2(0.25f + 0.25f * i, 0.49f));
         cardUI.stars = stars;
 
         Button(NEXT_BUTTON, panel, "NEXT LEVEL", new Vector2(0.5f, 0.2f));
         return panel;
     }
+
+    // The number of the level being played, written each time its panel shows.
+    private static void LevelLabel(SceneObject parent, float fontSize, Color color, Vector2 anchor)
+        => Label(LEVEL_LABEL, parent, LevelNumberLabel.LevelText(1), fontSize, color, anchor, new Vector2(440f, fontSize * 1.4f))
+            .SceneObject.AddComponent<LevelNumberLabel>();
 
     private static StarUI Star(string name, SceneObject card, Vector2 anchor)
     {

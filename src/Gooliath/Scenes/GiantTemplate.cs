@@ -17,6 +17,9 @@ namespace Gooliath.Scenes;
 /// </summary>
 public static partial class GiantTemplate
 {
+    /// <summary>The dark edge round the game's world-space figures and words.</summary>
+    public static readonly Color HudOutline = new(0.08f, 0.06f, 0.1f, 0.9f);
+
     /// <summary>The layer of the giant's balls; balls on it pass through each other, since the metaballs overlap.</summary>
     public const int BallLayer = 8;
 
@@ -126,6 +129,8 @@ public static partial class GiantTemplate
         text.FontSize = 2.4f;
         text.Color = Color.White;
         text.AlwaysOnTop = true;
+        // Dark edges keep white figures readable on pale skies, white flashes and the white balls.
+        text.OutlineColor = HudOutline;
         var figure = obj.AddComponent<BlobFigure>();
         figure.mainLabel = text;
         return figure;

@@ -67,8 +67,10 @@ public static class LevelScene
         GameCanvasTemplate.WireButtonClicks(ui, static (button, click) => button.AddComponent<GuiButton>().OnClick.Add(click));
         var (crosshair, startAnchor, endAnchor) = BuildHud(ui);
 
-        BuildPlayer(truck, crosshair, startAnchor, endAnchor);
-        BuildGiant(spec, templates);
+        var player = BuildPlayer(truck, crosshair, startAnchor, endAnchor);
+        ui.inGamePanel!.GetComponent<FireHint>()!.player = player;
+        var coach = BuildShieldCoach(ui);
+        coach.giant = BuildGiant(spec, templates);
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
     }
@@ -141,6 +143,9 @@ public static class LevelScene
         var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, new Vector2(0.94f, 0.86f), new Vector2(4f, 4f));
 
         var crosshair = GameCanvasTemplate.Rect(CROSSHAIR, canvas, new Vector2(0.5f, 0.55f), new Vector2(64f, 64f));
+        // Thin dark rings just outside and inside the white one keep the crosshair visible on pale skies.
+        EdgeRing(crosshair, "Outer Edge", 74f);
+        EdgeRing(crosshair, "Inner Edge", 54f);
         var ring = crosshair.AddComponent<BasicShapeImage>();
         ring.Shape = ShapeImageShape.Circle;
         ring.StrokeWidth = 5f;
@@ -178,6 +183,16 @@ public static class LevelScene
         return (crosshair.Transform, start.Transform, end.Transform);
     }
 
+    private static void EdgeRing(SceneObject crosshair, string name, float size)
+    {
+        var ring = GameCanvasTemplate.Rect(name, crosshair, new Vector2(0.5f, 0.5f), new Vector2(size, size)).AddComponent<BasicShapeImage>();
+        ring.Shape = ShapeImageShape.Circle;
+        ring.StrokeWidth = 3f;
+        ring.FallOffDistance = 1f;
+        ring.Color = new Color(0.05f, 0.05f, 0.1f, 0.7f);
+        ring.RaycastTarget = false;
+    }
+
     private static PlayerInput BuildPlayer(TruckTemplate.Built truck, Transform crosshair, Transform start, Transform end)
     {
         var shooter = truck.Root.AddComponent<PlayerShooter>();
@@ -207,7 +222,31 @@ public static class LevelScene
         return player;
     }
 
-    private static void BuildGiant(LevelSpec spec, Transform templates)
+    /// <summary>The name of the shield lesson's cue.</summary>
+    public const string SHIELD_CUE = "Shield Cue";
+
+    // Just above the player and the shield, clear of the road up to the giant where the blade flies in; drawn over
+    // the crosshair.
+    private static ShieldCoach BuildShieldCoach(UIManager ui)
+    {
+        var canvas = ui.SceneObject;
+        var coach = GameCanvasTemplate.Rect("Shield Coach", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero).AddComponent<ShieldCoach>();
+        var cue = GameCanvasTemplate.Rect(SHIELD_CUE, canvas, new Vector2(0.5f, 0.25f), new Vector2(470f, 84f));
+        var plate = cue.AddComponent<BasicShapeImage>();
+        plate.Shape = ShapeImageShape.Rectangle;
+        plate.RectangleCornerRadius = 42f;
+        plate.Color = new Color(0.1f, 0.08f, 0.12f, 0.72f);
+        plate.OutlineWidth = 4f;
+        plate.OutlineColor = new Color(1f, 0.85f, 0.2f);
+        plate.FallOffDistance = 1f;
+        plate.RaycastTarget = false;
+        GameCanvasTemplate.Label("Caption", cue, ShieldCoach.CUE, 42f, new Color(1f, 0.9f, 0.3f), new Vector2(0.5f, 0.5f), new Vector2(460f, 80f));
+        cue.SetActive(false);
+        coach.cue = cue;
+        return coach;
+    }
+
+    private static BlobGiant BuildGiant(LevelSpec spec, Transform templates)
     {
         var saw = SawBladeTemplate.Build(templates);
         saw.SceneObject.Layer = SawLayer;
@@ -218,6 +257,7 @@ public static class LevelScene
         giant.attackGapRange = spec.AttackGap;
         // Made with the level, enough for every blade alive at once at the shortest gap, so no throw clones in play.
         giant.PrewarmSaws(PoolSize(BlobWeaponSaw.LifeTime, spec.AttackGap.X));
+        return giant;
     }
 
     private static int PoolSize(float lifeTime, float shortestGap)
@@ -237,6 +277,7 @@ public static class LevelScene
         var label = Parts.Node(crateObj.Transform, "Health", new Vector3(0f, 2f, 0f)).AddComponent<TextMesh>();
         label.FontSize = 1.4f;
         label.Color = Color.White;
+        label.OutlineColor = GiantTemplate.HudOutline;
         var burst = Parts.Node(crateObj.Transform, "Burst");
         ParticlePresets.Explosion(burst);
         burst.SetActive(false);
@@ -252,6 +293,7 @@ public static class LevelScene
         controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-16f, 8f, 20f)).Transform;
         controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(16f, 8f, 20f)).Transform;
         controller.attackGapRange = spec.CrateGap;
+        controller.keepInView = true;
         controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));
     }
 
@@ -293,6 +335,7 @@ public static class LevelScene
         wordText.FontSize = 1.6f;
         wordText.Color = new Color(1f, 0.9f, 0.25f);
         wordText.AlwaysOnTop = true;
+        wordText.OutlineColor = GiantTemplate.HudOutline;
         var word = wordObj.AddComponent<TweenLabel>();
         word.textMesh = wordText;
         word.hasEnterScale = true;

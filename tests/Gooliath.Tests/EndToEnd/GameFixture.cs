@@ -75,6 +75,16 @@ public abstract class GameFixture : IDisposable
         Log = GameEventLog.Create();
     }
 
+    /// <summary>Stores <paramref name="progress"/> as the level to play, runs the loader into it and leaves it on its
+    /// start panel, with a fresh event log.</summary>
+    protected void OpenLevel(int progress)
+    {
+        Settings.SetInt(LevelLoader.LEVEL_PROGRESS_KEY, progress);
+        Step(3);
+        Assert.True(Ui.startPanel!.ActiveSelf);
+        Log = GameEventLog.Create();
+    }
+
     /// <summary>Taps "Confirm" and presses the pointer at the screen centre: the level starts and aiming begins.</summary>
     protected void StartLevel()
     {
@@ -134,6 +144,11 @@ public abstract class GameFixture : IDisposable
     protected static List<BlobBall> LiveBalls() => SceneObject.FindAll<BlobBall>().Where(b => !b.IsRemoved).ToList();
 
     protected static BlobGiant Giant => SceneObject.FindFirst<BlobGiant>()!;
+
+    protected static ShieldCoach Coach => SceneObject.FindFirst<ShieldCoach>()!;
+
+    /// <summary>Turns off the first levels' shield lesson, whose slow motion changes how far a frame moves the game.</summary>
+    protected static void SkipShieldLesson() => Coach.Enabled = false;
 
     protected static RewardCrateController Crates => SceneObject.FindFirst<RewardCrateController>()!;
 

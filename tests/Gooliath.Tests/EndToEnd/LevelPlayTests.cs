@@ -111,6 +111,7 @@ public sealed class LevelPlayTests : GameFixture
     {
         OpenFirstLevel();
         Giant.attackGapRange = new Vector2(1000f, 1000f); // only the saw thrown below
+        SkipShieldLesson(); // its slow motion would stretch the timing this test counts in frames
         StartLevel();
         Giant.Attack();
 

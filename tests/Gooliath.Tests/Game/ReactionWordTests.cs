@@ -131,7 +131,7 @@ public sealed class ReactionWordTests : GuiFixture
     }
 
     [Fact]
-    public void With_a_view_anchor_words_show_at_its_offset_as_they_spawn_and_stay_there_when_it_turns_away()
+    public void With_a_view_anchor_words_show_at_its_offset_as_they_spawn_and_ride_along_when_it_turns_away()
     {
         // A camera off to the side, turned to look across the road.
         var view = new SceneObject("camera").Transform;
@@ -142,14 +142,15 @@ public sealed class ReactionWordTests : GuiFixture
 
         GameUtil.Dispatch(null, GameEvent.PlayerShield);
         GameUtil.Dispatch(null, GameEvent.EnemyAttackFail);
-        var words = Words();
+        var words = view.GetComponentsInChildren<TweenLabel>();
         Assert.True(Vector3.Distance(view.TransformPoint(new Vector3(0f, 4f, 20f)), words[0].Transform.Position) < 1e-4f);
         Assert.True(Vector3.Distance(view.TransformPoint(new Vector3(0f, 4f - reaction.lineSpacing, 20f)), words[1].Transform.Position) < 1e-4f);
 
-        var shownAt = words[0].Transform.Position;
+        // The view turns (a camera switch): the word keeps its place in the view, so on the screen it stays put.
+        var shownAt = view.InverseTransformPoint(words[0].Transform.Position);
         view.Rotation = Quaternion.Identity;
         Step(10);
-        Assert.True(Vector3.Distance(shownAt, words[0].Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(shownAt, view.InverseTransformPoint(words[0].Transform.Position)) < 1e-4f);
     }
 
     [Fact]

@@ -112,9 +112,11 @@ public sealed class CardUITests : GuiFixture
         panel.SceneObject.SetActive(true);
 
         Step(2);
-        Assert.Equal(0.4f, card.UI.Transform.LocalScale.X, 3);
+        Assert.Equal(card.UI.entrySquash, card.UI.Transform.LocalScale.X, 3);
         Assert.Equal(1f, card.UI.Transform.LocalScale.Z);
         Assert.True(card.UI.Transform.LocalScale.Y > 1f, "the squash keeps the card's area: y grows as x shrinks");
+        // A slight squash: a card stretched tall would reach over its button and smear its text.
+        Assert.InRange(card.UI.Transform.LocalScale.Y, 1f, 1.2f);
 
         StepSeconds(1.2f);
         Assert.Equal(1f, card.UI.Transform.LocalScale.X, 3);

@@ -28,6 +28,8 @@ public sealed class BlobGiant : ListenerBehaviour
 
     [NotCloned] private TweenID attackTween;
     [NotCloned] private ObjectPool? sawPool;
+    // Every blade this giant has thrown; pooled blades come back, so the list stays as short as the pool.
+    [NotCloned] private readonly List<BlobWeaponSaw> thrown = new();
 
     /// <summary>Whether an attack wait is pending.</summary>
     public bool IsAttacking => attackTween.isTweening;
@@ -65,8 +67,20 @@ public sealed class BlobGiant : ListenerBehaviour
         var saw = pool.Spawn(origin, sawTemplate!.Transform.Rotation).GetComponent<BlobWeaponSaw>()
             ?? throw new InvalidOperationException($"{nameof(BlobGiant)}.{nameof(Attack)} on {Name}: the saw template has no {nameof(BlobWeaponSaw)}.");
         saw.OwnerPool = pool;
+        if (!thrown.Contains(saw)) thrown.Add(saw);
         var target = attackSpawnPos.Length > 0 ? GameUtil.Random(attackSpawnPos) : null;
         saw.SpawnToPos(target.IsAlive() ? target!.Position : origin);
+    }
+
+    /// <summary>A blade of this giant that is on its attack flight at the player now, or null.</summary>
+    public BlobWeaponSaw? BladeFlyingAtPlayer()
+    {
+        for (int i = 0; i < thrown.Count; i++)
+        {
+            var blade = thrown[i];
+            if (blade.IsAlive() && blade.SceneObject.ActiveInHierarchy && blade.IsFlyingAtPlayer) return blade;
+        }
+        return null;
     }
 
     private void PeriodicAttack()

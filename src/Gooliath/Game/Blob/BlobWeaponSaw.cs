@@ -56,6 +56,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
     [NotCloned] private int currentHealth;
     [NotCloned] private bool shotDown;
     [NotCloned] private bool leaving;
+    [NotCloned] private bool flying;
     [NotCloned] private bool begun;
     [NotCloned] private bool hasVisualPose;
     [NotCloned] private Vector3 visualPosition;
@@ -73,6 +74,9 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     /// <summary>Whether the blade has been shot down.</summary>
     public bool IsShotDown => shotDown;
+
+    /// <summary>Whether the blade is on its attack flight at the player: landed, not shot down, not yet arrived.</summary>
+    public bool IsFlyingAtPlayer => flying && !shotDown && !leaving;
 
     /// <summary>The pool the blade goes back to when its life ends; without one it is destroyed.</summary>
     public ObjectPool? OwnerPool { get => ownerPool; set => ownerPool = value; }
@@ -109,6 +113,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         currentHealth = 0;
         shotDown = false;
         leaving = false;
+        flying = false;
         begun = false;
         if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
         if (hasVisualPose)
@@ -206,6 +211,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         var target = SceneObject.FindFirst<ISawTarget>()?.AttackNode;
         if (!target.IsAlive()) return;
         var targetPos = target!.Position;
+        flying = true;
         GameUtil.TweenLookAt(Transform, targetPos).SetEase(TweenEase.InOutSine);
         Transform.TweenPos(targetPos, FlightTime).SetEase(TweenEase.InBack)
             .SetOnComplete(static state => ((BlobWeaponSaw)state!).EndAttack(), this)

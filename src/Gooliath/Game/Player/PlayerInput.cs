@@ -56,6 +56,9 @@ public sealed class PlayerInput : ListenerBehaviour
     /// <summary>The crosshair's screen y range, taken with <see cref="xRange"/>.</summary>
     public Vector2 yRange;
 
+    /// <summary>Shots fired in this level.</summary>
+    public int ShotsFired { get; private set; }
+
     /// <summary>Damage per shot: 3 in fever, else 1.</summary>
     public int damageAmount => inFever ? 3 : 1;
 
@@ -99,6 +102,7 @@ public sealed class PlayerInput : ListenerBehaviour
     {
         if (!mainCam.IsAlive()) mainCam = Camera.Main;
         if (mainCam is null) return;
+        ShotsFired++;
         var ray = mainCam.ScreenPointToRay(new Vector2(touchPos.X, touchPos.Y), Input.ScreenSize);
         isHit = Physics.SphereCast(ray, castRadius, out var hit, castMaxDistance, castLayerMask);
         if (!isHit) return;

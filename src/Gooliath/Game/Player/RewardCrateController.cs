@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Pool;
 using Gooliath.Toolkit;
@@ -25,6 +26,14 @@ public sealed class RewardCrateController : ListenerBehaviour
 
     /// <summary>Seconds between spawns, (min, max); the first spawn waits min.</summary>
     public Vector2 attackGapRange;
+
+    /// <summary>When set, each crossing is pulled in to the part of the road's width the main camera shows, so a
+    /// crate crosses where it can be seen and shot on any screen shape; unset, crates go from anchor to anchor.</summary>
+    public bool keepInView;
+
+    /// <summary>With <see cref="keepInView"/>, how far inside the screen's side edges a crossing starts and ends, as
+    /// a share of the screen's width.</summary>
+    public float viewMargin = 0.1f;
 
     [NotCloned] private TweenID periodTween;
     [NotCloned] private Action? periodGenerate;
@@ -66,9 +75,31 @@ public sealed class RewardCrateController : ListenerBehaviour
         var start = startAnchor ?? throw new InvalidOperationException($"{nameof(RewardCrateController)}.{nameof(Generate)} on {Name}: {nameof(startAnchor)} is not set.");
         var end = endAnchor ?? throw new InvalidOperationException($"{nameof(RewardCrateController)}.{nameof(Generate)} on {Name}: {nameof(endAnchor)} is not set.");
         var pool = CratePool!;
-        var crate = pool.Spawn(start.Position, template.Transform.Rotation).GetComponent<RewardCrate>()!;
+        var from = start.Position;
+        var to = end.Position;
+        if (keepInView && Camera.Main is { } view)
+        {
+            from = InView(view, from);
+            to = InView(view, to);
+        }
+        var crate = pool.Spawn(from, template.Transform.Rotation).GetComponent<RewardCrate>()!;
         crate.OwnerPool = pool;
-        crate.FloatingTo(end.Position);
+        crate.FloatingTo(to);
+    }
+
+    // The point moved sideways, at its own depth, to no further out than the view's side edge less the margin.
+    private Vector3 InView(Camera view, Vector3 world)
+    {
+        var screen = Input.ScreenSize;
+        if (!(screen.X > 0f && screen.Y > 0f)) return world;
+        var local = view.Transform.InverseTransformPoint(world);
+        float depth = MathF.Abs(local.Z);
+        float halfWidth = depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f) * screen.X / screen.Y;
+        float limit = halfWidth * (1f - 2f * viewMargin);
+        if (MathF.Abs(local.X) <= limit) return world;
+        local.X = MathF.CopySign(limit, local.X);
+        var pulled = view.Transform.TransformPoint(local);
+        return new Vector3(pulled.X, world.Y, world.Z);
     }
 
     private void PeriodGenerate()
