@@ -20,6 +20,12 @@ public class EventDispatchBenchmark
         {
             if (on) Total += amount;
         }
+    }
+
+    /// <summary>The same work as <see cref="FireListener"/>, reached through a plain delegate.</summary>
+    public sealed class PlainListener
+    {
+        public float Total;
 
         public void Fire(bool on, float amount)
         {
@@ -41,7 +47,7 @@ public class EventDispatchBenchmark
         for (int i = 0; i < Listeners; i++)
         {
             new SceneObject($"Listener {i}").AddComponent<FireListener>();
-            delegates[i] = new SceneObject($"Plain {i}").AddComponent<FireListener>().Fire;
+            delegates[i] = new PlainListener().Fire;
         }
         int registered = engine.Events.ListenerCount(BenchEvent.Fire);
         if (registered != Listeners)

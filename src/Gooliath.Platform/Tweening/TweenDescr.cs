@@ -71,14 +71,15 @@ public sealed class TweenDescr
 
     // ---- Identity ----
 
-    /// <summary>The tween's id: <see cref="SlotIndex"/> in the low 16 bits, <see cref="Counter"/> above. It names
-    /// this tween only while it runs; -1 names no tween.</summary>
+    /// <summary>The tween's id: the low 16 bits of <see cref="SlotIndex"/> in its low 16 bits, <see cref="Counter"/>
+    /// above. It names this tween only while it runs; -1 names no tween.</summary>
     public int Id => S.Id;
 
     /// <summary>The pool slot the descriptor occupies.</summary>
     public int SlotIndex { get; }
 
-    /// <summary>The slot's reuse counter, 1 to 16,383; it moves on each time a tween in this slot ends.</summary>
+    /// <summary>The reuse counter, 1 to 16,383; it moves on each time a tween in this slot ends. Slots whose indexes
+    /// share their low 16 bits draw from one sequence of counters, so their ids differ.</summary>
     public int Counter => S.Id >> SlotBits;
 
     /// <summary>Whether the descriptor currently serves a running tween (paused ones included).</summary>

@@ -21,6 +21,8 @@ internal struct TweenState
     /// <summary>The slot's current id; it moves on when the tween ends, so stale ids stop matching at once.</summary>
     public int Id;
     public int LoopCount;
+    /// <summary>Where the tween's entry sits in the engine's list of running tweens.</summary>
+    public int ActiveIndex;
     public float Duration;
     public float Delay;
     public float Overshoot;

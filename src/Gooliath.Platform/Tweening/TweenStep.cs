@@ -211,7 +211,7 @@ internal static class TweenStep
         byte ease = s.Ease;
         float e = ease == (byte)TweenEase.Linear ? r
             : ease == (byte)TweenEase.AnimationCurve ? d!.curve!.Evaluate(r)
-            : TweenEasing.Evaluate((TweenEase)ease, r, s.Overshoot);
+            : TweenEasing.EvaluateInline((TweenEase)ease, r, s.Overshoot);
         // The exact ends, not start + diff, which rounding can miss.
         Vector3 v = e == 1f ? s.To : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
