@@ -465,14 +465,14 @@ public sealed class TweenEngine
         int slot = d.SlotIndex;
         ref var s = ref StateAt(slot);
         if (!s.Has(TweenFlags.Live)) return;
-        active[s.ActiveIndex] = -1;
+        active[d.cold.ActiveIndex] = -1;
         staleCount++;
         liveCount--;
         s.Flags = TweenFlags.None;
         s.Target = null;
-        s.Component = null;
+        d.cold.Component = null;
         s.OnUpdate = null;
-        s.UpdateParam = null;
+        d.cold.UpdateParam = null;
         d.ClearCold();
         // The slot's next id is settled now, so the ended one stops matching at once; without one it retires.
         if (TryNextId(slot, out int next))
@@ -508,8 +508,8 @@ public sealed class TweenEngine
 
     private TweenDescr StartWith(TweenKind kind, Transform target, Component? component, Vector3 to, float time)
     {
-        var d = Take(kind, target, component, time, out int slot);
-        StateAt(slot).To = to;
+        var d = Take(kind, target, component, time, out _);
+        d.cold.To = to;
         return d;
     }
 
@@ -518,7 +518,7 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(transform);
         ArgumentNullException.ThrowIfNull(path);
         var d = Take(kind, transform, null, time, out int slot);
-        SetValues(ref StateAt(slot), Vector3.Zero, Vector3.UnitX);
+        SetValues(d, ref StateAt(slot), Vector3.Zero, Vector3.UnitX);
         d.path = path;
         return d;
     }
@@ -527,7 +527,7 @@ public sealed class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(transform);
         var d = Take(kind, transform, component, time, out int slot);
-        SetValues(ref StateAt(slot), Vector3.Zero, new Vector3(add, 0f, 0f));
+        SetValues(d, ref StateAt(slot), Vector3.Zero, new Vector3(add, 0f, 0f));
         d.axis = axis;
         return d;
     }
@@ -535,14 +535,14 @@ public sealed class TweenEngine
     private TweenDescr StartValue(TweenKind kind, SceneObject? owner, Vector3 from, Vector3 to, float time)
     {
         var d = Take(kind, owner?.Transform, null, time, out int slot);
-        SetValues(ref StateAt(slot), from, to);
+        SetValues(d, ref StateAt(slot), from, to);
         return d;
     }
 
-    private static void SetValues(ref TweenState s, Vector3 from, Vector3 to)
+    private static void SetValues(TweenDescr d, ref TweenState s, Vector3 from, Vector3 to)
     {
         s.From = from;
-        s.To = to;
+        d.cold.To = to;
         s.Flags |= TweenFlags.ExplicitFrom;
     }
 
@@ -557,7 +557,7 @@ public sealed class TweenEngine
         d.SetFollow(target, property, smoothTime, maxSpeed, friction, accelRate, hitDamping);
         if (property == FollowProperty.Color)
         {
-            StateAt(slot).Component = TweenStep.FindColorTarget(follower);
+            TweenStep.SetComponent(ref StateAt(slot), d, TweenStep.FindColorTarget(follower));
             d.followColor = TweenStep.FindColorTarget(target) as IColorTarget;
         }
         return d;
@@ -570,31 +570,26 @@ public sealed class TweenEngine
         if (freeCount == 0) Refill();
         slot = free[--freeCount];
         ref var s = ref StateAt(slot);
+        var d = slots[slot];
         s.Target = target;
-        s.Component = component;
         s.Passed = 0.0;
-        s.DelayPassed = 0.0;
+        d.cold.DelayPassed = 0.0;
         s.From = default;
-        s.To = default;
+        d.cold.To = default;
         s.Diff = default;
-        s.LoopCount = 0;
+        d.cold.LoopCount = 0;
         s.Duration = time;
-        s.Delay = 0f;
-        s.Overshoot = 1f;
-        s.Flags = kind switch
-        {
-            TweenKind.DelayedCall => TweenFlags.Live | TweenFlags.CompleteOnRepeat,
-            TweenKind.ValueColor or TweenKind.MovePath or TweenKind.MovePathLocal or TweenKind.RotateAround or TweenKind.RotateAroundLocal
-                => TweenFlags.Live | TweenFlags.UsesDescriptor,
-            _ => TweenFlags.Live,
-        };
+        d.cold.Delay = 0f;
+        d.cold.Overshoot = 1f;
+        s.Flags = kind == TweenKind.DelayedCall ? TweenFlags.Live | TweenFlags.CompleteOnRepeat : TweenFlags.Live;
+        TweenStep.SetComponent(ref s, d, component);
         s.Kind = kind;
         s.Ease = (byte)TweenEase.Linear;
-        s.LoopKind = (byte)TweenEase.Once;
+        d.cold.LoopKind = (byte)TweenEase.Once;
         s.UpdateKind = UpdateCallbackKind.None;
-        Append(slot, ref s);
+        Append(slot, d);
         liveCount++;
-        return slots[slot];
+        return d;
     }
 
     private void Grow(int atLeast)
@@ -672,7 +667,7 @@ public sealed class TweenEngine
         return false;
     }
 
-    private void Append(int slot, ref TweenState s)
+    private void Append(int slot, TweenDescr d)
     {
         if (activeCount == active.Length)
         {
@@ -681,7 +676,7 @@ public sealed class TweenEngine
             if (activeCount * 2 > active.Length || activeCount == active.Length)
                 Array.Resize(ref active, Math.Max(ChunkSize, active.Length * 2));
         }
-        s.ActiveIndex = activeCount;
+        d.cold.ActiveIndex = activeCount;
         active[activeCount++] = slot;
     }
 
@@ -692,7 +687,7 @@ public sealed class TweenEngine
         {
             int slot = active[read];
             if (slot < 0) continue;
-            StateAt(slot).ActiveIndex = write;
+            slots[slot].cold.ActiveIndex = write;
             active[write++] = slot;
         }
         activeCount = write;
