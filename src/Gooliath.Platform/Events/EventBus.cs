@@ -144,7 +144,7 @@ public sealed class EventBus
                 var r = items[i];
                 if (!r.Registered) continue;
                 if (grouped && !Equals(r.Group, group)) continue;
-                r.Handler.InvokeRegistered(r.Target, in args);
+                r.Call.Invoke(in args);
                 if (r.Interrupt) break;
             }
         }

@@ -76,8 +76,8 @@ public sealed class EventHandlerMethod
         invoker.Invoke(target, in args);
     }
 
-    /// <summary>Calls the method on a target the bus checked when it was registered.</summary>
-    internal void InvokeRegistered(object target, in EventArgList args) => invoker.Invoke(target, in args);
+    /// <summary>A call of the method on <paramref name="target"/>, which the bus checked when registering it.</summary>
+    internal EventCall Bind(object target) => invoker.Bind(target);
 
     /// <inheritdoc />
     public override string ToString() => $"{DeclaringType.Name}.{Method.Name}";

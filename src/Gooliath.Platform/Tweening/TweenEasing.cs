@@ -109,16 +109,13 @@ public static class TweenEasing
         }
     }
 
-    /// <summary>The eased ratio for a per-frame caller: the common cheap curves are written out here so they inline
-    /// into the caller's loop; the rest go through <see cref="Evaluate(TweenEase, float, float)"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float EvaluateInline(TweenEase ease, float t, float overshoot)
-        => ease is >= TweenEase.Linear and <= TweenEase.InOutCubic or >= TweenEase.InSine and <= TweenEase.InOutSine
-            ? EvaluateCheap(ease, t)
-            : Evaluate(ease, t, overshoot);
+    /// <summary>Whether <paramref name="ease"/> is one of the cheap curves that <see cref="EvaluateCheap"/> writes out
+    /// for per-frame callers to inline; the rest go through <see cref="Evaluate(TweenEase, float, float)"/>.</summary>
+    internal static bool IsCheap(TweenEase ease)
+        => ease is >= TweenEase.Linear and <= TweenEase.InOutCubic or >= TweenEase.InSine and <= TweenEase.InOutSine;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float EvaluateCheap(TweenEase ease, float t)
+    internal static float EvaluateCheap(TweenEase ease, float t)
     {
         switch (ease)
         {

@@ -216,7 +216,9 @@ internal static class TweenStep
         byte ease = s.Ease;
         float e = ease == (byte)TweenEase.Linear ? r
             : ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r)
-            : TweenEasing.EvaluateInline((TweenEase)ease, r, d.cold.Overshoot);
+            : TweenEasing.IsCheap((TweenEase)ease) ? TweenEasing.EvaluateCheap((TweenEase)ease, r)
+            // Only the costly curves read the overshoot, kept off the walked state.
+            : TweenEasing.Evaluate((TweenEase)ease, r, d.cold.Overshoot);
         // The exact ends, not start + diff, which rounding can miss.
         Vector3 v = e == 1f ? d.cold.To : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
