@@ -4,33 +4,41 @@ using Gooliath.Platform.Tweening;
 
 namespace Gooliath.Bench;
 
-/// <summary>One tween update of 64,000 float value tweens with an update callback, against a bare loop over arrays
-/// that does the same easing, interpolation and callback. The ratio column is the engine's overhead; the target is at
-/// most 1 ms and 3× the bare loop, with 0 B allocated.</summary>
+/// <summary>One tween update of float value tweens with an update callback, against two loops over plain arrays that
+/// do the same timing, easing, interpolation and callback: <see cref="BareLoop"/> calls the easing function,
+/// <see cref="TightLoop"/> has the ease written inline. Run at two counts, the per-tween cost shows whether the
+/// update stays linear. Targets: at most 2.5× the tight loop, 0 B allocated.</summary>
 [MemoryDiagnoser]
 public class TweenEngineBenchmark
 {
-    private const int Count = 64_000;
     private const float Dt = 1f / 60f;
     private const TweenEase Ease = TweenEase.OutQuad;
 
     private static float sink;
     private static readonly Action<float> Report = static v => sink = v;
 
+    [Params(64_000, 1_000_000)]
+    public int Count;
+
     private Engine engine = null!;
     private int frame;
 
-    private readonly double[] passed = new double[Count];
-    private readonly float[] duration = new float[Count];
-    private readonly float[] from = new float[Count];
-    private readonly float[] diff = new float[Count];
-    private readonly Action<float>[] callbacks = new Action<float>[Count];
+    private double[] passed = null!;
+    private float[] duration = null!;
+    private float[] from = null!;
+    private float[] diff = null!;
+    private Action<float>[] callbacks = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         engine = new Engine();
         engine.Tweens.Reserve(Count);
+        passed = new double[Count];
+        duration = new float[Count];
+        from = new float[Count];
+        diff = new float[Count];
+        callbacks = new Action<float>[Count];
         for (int i = 0; i < Count; i++)
         {
             // Long enough that none ends while measured.
@@ -40,6 +48,8 @@ public class TweenEngineBenchmark
             diff[i] = i;
             callbacks[i] = Report;
         }
+        // The first update starts them; measure running tweens.
+        engine.Tweens.Update(Dt, Dt, ++frame);
     }
 
     [GlobalCleanup]
@@ -48,12 +58,30 @@ public class TweenEngineBenchmark
     [Benchmark(Baseline = true)]
     public void BareLoop()
     {
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < passed.Length; i++)
         {
             double p = passed[i] += Dt;
             float r = (float)(p / duration[i]);
             if (r > 1f) r = 1f;
             float e = TweenEasing.Evaluate(Ease, r);
+            callbacks[i](from[i] + diff[i] * e);
+        }
+    }
+
+    [Benchmark]
+    public void TightLoop()
+    {
+        var passed = this.passed;
+        var duration = this.duration;
+        var from = this.from;
+        var diff = this.diff;
+        var callbacks = this.callbacks;
+        for (int i = 0; i < passed.Length; i++)
+        {
+            double p = passed[i] += Dt;
+            float r = (float)(p / duration[i]);
+            if (r > 1f) r = 1f;
+            float e = r * (2f - r);
             callbacks[i](from[i] + diff[i] * e);
         }
     }

@@ -1,56 +1,68 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gooliath.Platform.Physics;
 
 namespace Gooliath.Platform.Events;
 
-/// <summary>Reads one argument for one handler parameter; the compiled invokers call these.
-/// A missing argument gives the parameter type's default.</summary>
+/// <summary>Reads one argument for one handler parameter, in place in the caller's list; the typed invokers call
+/// this. A missing argument gives the parameter type's default.</summary>
 internal static class EventArgBinder
 {
-    public static bool ReadBool(in EventArgList args, int index, EventHandlerMethod handler)
-    {
-        if (index >= args.Count) return false;
-        var value = args.ValueAt(index);
-        return value.Kind == EventValueKind.Bool ? value.AsBool() : throw handler.Mismatch(index, value);
-    }
+    /// <summary>Whether handler parameters of <paramref name="type"/> can be bound.</summary>
+    public static bool CanBind(Type type)
+        => type == typeof(bool) || type == typeof(int) || type == typeof(float) || type == typeof(Vector3) || type == typeof(RaycastHit)
+           || !(type.IsByRef || type.IsPointer || type.IsValueType || type.ContainsGenericParameters);
 
-    public static int ReadInt(in EventArgList args, int index, EventHandlerMethod handler)
+    // The type tests fold away in each value-type instantiation, leaving one kind check.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T Read<T>(in EventArgList args, int index, EventHandlerMethod handler)
     {
-        if (index >= args.Count) return 0;
-        var value = args.ValueAt(index);
-        return value.Kind == EventValueKind.Int ? value.AsInt() : throw handler.Mismatch(index, value);
-    }
-
-    public static float ReadFloat(in EventArgList args, int index, EventHandlerMethod handler)
-    {
-        if (index >= args.Count) return 0f;
-        var value = args.ValueAt(index);
-        return value.Kind is EventValueKind.Float or EventValueKind.Int ? value.AsFloat() : throw handler.Mismatch(index, value);
-    }
-
-    public static Vector3 ReadVector3(in EventArgList args, int index, EventHandlerMethod handler)
-    {
-        if (index >= args.Count) return Vector3.Zero;
-        var value = args.ValueAt(index);
-        return value.Kind == EventValueKind.Vector3 ? value.AsVector3() : throw handler.Mismatch(index, value);
-    }
-
-    public static RaycastHit ReadHit(in EventArgList args, int index, EventHandlerMethod handler)
-    {
-        if (index >= args.Count) return default;
-        var value = args.ValueAt(index);
-        return value.Kind == EventValueKind.Hit ? value.AsHit() : throw handler.Mismatch(index, value);
+        if (index >= args.Count) return default!;
+        ref readonly var value = ref args.RefAt(index);
+        if (typeof(T) == typeof(bool))
+        {
+            if (value.Kind != EventValueKind.Bool) throw handler.Mismatch(index, value);
+            bool flag = value.Bits != 0;
+            return Unsafe.As<bool, T>(ref flag);
+        }
+        if (typeof(T) == typeof(int))
+        {
+            if (value.Kind != EventValueKind.Int) throw handler.Mismatch(index, value);
+            int number = value.Bits;
+            return Unsafe.As<int, T>(ref number);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            float number = value.Kind switch
+            {
+                EventValueKind.Float => BitConverter.Int32BitsToSingle(value.Bits),
+                EventValueKind.Int => value.Bits,
+                _ => throw handler.Mismatch(index, value),
+            };
+            return Unsafe.As<float, T>(ref number);
+        }
+        if (typeof(T) == typeof(Vector3))
+        {
+            if (value.Kind != EventValueKind.Vector3) throw handler.Mismatch(index, value);
+            var vector = value.First;
+            return Unsafe.As<Vector3, T>(ref vector);
+        }
+        if (typeof(T) == typeof(RaycastHit))
+        {
+            if (value.Kind != EventValueKind.Hit) throw handler.Mismatch(index, value);
+            var hit = value.AsHit();
+            return Unsafe.As<RaycastHit, T>(ref hit);
+        }
+        return ReadReference<T>(in value, index, handler);
     }
 
     /// <summary>A reference parameter takes null (of either reference kind) or an instance of its type.</summary>
-    public static T? ReadReference<T>(in EventArgList args, int index, EventHandlerMethod handler) where T : class
+    private static T ReadReference<T>(in EventValue value, int index, EventHandlerMethod handler)
     {
-        if (index >= args.Count) return null;
-        var value = args.ValueAt(index);
         if (value.IsReference)
         {
             var reference = value.Reference;
-            if (reference is null) return null;
+            if (reference is null) return default!;
             if (reference is T typed) return typed;
         }
         throw handler.Mismatch(index, value);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Gooliath.Platform.Physics;
 
@@ -125,13 +126,20 @@ public readonly struct EventArgList
         _ => $"[{v0}, {v1}, {v2}, {v3}]",
     };
 
-    internal EventValue ValueAt(int index) => index switch
+    internal EventValue ValueAt(int index) => RefAt(index);
+
+    /// <summary>The value at <paramref name="index"/> in place, so a handler's read copies only what it binds.</summary>
+    [UnscopedRef]
+    internal ref readonly EventValue RefAt(int index)
     {
-        0 => v0,
-        1 => v1,
-        2 => v2,
-        _ => v3,
-    };
+        switch (index)
+        {
+            case 0: return ref v0;
+            case 1: return ref v1;
+            case 2: return ref v2;
+            default: return ref v3;
+        }
+    }
 
     private static int CheckedLength(ReadOnlySpan<EventValue> values) => values.Length <= Capacity
         ? values.Length

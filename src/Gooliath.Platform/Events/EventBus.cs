@@ -14,7 +14,9 @@ namespace Gooliath.Platform.Events;
 /// A handler added meanwhile is first called by the next dispatch; a handler removed meanwhile is not called after its
 /// removal, by this dispatch nor by any outer one still running. Every handler that stays registered is called exactly
 /// once. Handlers may dispatch further events, up to <see cref="MaxDepth"/> dispatches deep.</para>
-/// <para><b>Cost.</b> Dispatching allocates nothing; registering and removing copy the event's handler array.</para>
+/// <para><b>Cost.</b> Dispatching allocates nothing: each handler is a delegate bound to its target when it is
+/// registered, and reads its arguments in place. Registering binds that delegate; registering and removing copy the
+/// event's handler array.</para>
 /// <para>An exception thrown by a handler ends the dispatch and reaches the caller.</para>
 /// </remarks>
 public sealed class EventBus
@@ -144,7 +146,7 @@ public sealed class EventBus
                 var r = items[i];
                 if (!r.Registered) continue;
                 if (grouped && !Equals(r.Group, group)) continue;
-                r.Handler.Invoke(r.Target, in args);
+                r.Call.Invoke(in args);
                 if (r.Interrupt) break;
             }
         }

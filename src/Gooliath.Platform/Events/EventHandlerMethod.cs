@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Gooliath.Platform.Physics;
@@ -8,7 +7,7 @@ namespace Gooliath.Platform.Events;
 
 /// <summary>
 /// One instance method bound as an event handler: its parameters take the dispatch's arguments by position
-/// through an invoker compiled once per method, so a call neither reflects nor boxes.
+/// through a typed delegate made once per method, so a call neither reflects, boxes nor copies the argument list.
 /// </summary>
 /// <remarks>
 /// <para>Parameters may be bool, int, float, <see cref="Vector3"/>, string, <see cref="RaycastHit"/> or any
@@ -20,20 +19,19 @@ namespace Gooliath.Platform.Events;
 /// </remarks>
 public sealed class EventHandlerMethod
 {
-    private delegate void Invoker(object target, in EventArgList args);
-
     private static readonly ConcurrentDictionary<(RuntimeMethodHandle, RuntimeTypeHandle), EventHandlerMethod> ByMethod = new();
     private static readonly ConcurrentDictionary<(Type, string, bool), EventHandlerMethod?> ByName = new();
 
     private readonly ParameterInfo[] parameters;
-    private readonly Invoker invoker;
+    private readonly EventInvoker invoker;
 
     private EventHandlerMethod(MethodInfo method)
     {
         Method = method;
         DeclaringType = method.DeclaringType!;
         parameters = method.GetParameters();
-        invoker = Compile();
+        foreach (var p in parameters) CheckBindable(p);
+        invoker = EventInvoker.For(this, method, parameters);
     }
 
     /// <summary>The bound method.</summary>
@@ -69,7 +67,17 @@ public sealed class EventHandlerMethod
 
     /// <summary>Calls the method on <paramref name="target"/> with <paramref name="args"/>.</summary>
     /// <exception cref="InvalidOperationException">An argument does not fit its parameter.</exception>
-    public void Invoke(object target, in EventArgList args) => invoker(target, in args);
+    /// <exception cref="InvalidCastException"><paramref name="target"/> is not an instance of <see cref="DeclaringType"/>.</exception>
+    public void Invoke(object target, in EventArgList args)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!DeclaringType.IsInstanceOfType(target))
+            throw new InvalidCastException($"{this}: cannot be called on a {target.GetType().Name}.");
+        invoker.Invoke(target, in args);
+    }
+
+    /// <summary>A call of the method on <paramref name="target"/>, which the bus checked when registering it.</summary>
+    internal EventCall Bind(object target) => invoker.Bind(target);
 
     /// <inheritdoc />
     public override string ToString() => $"{DeclaringType.Name}.{Method.Name}";
@@ -117,33 +125,12 @@ public sealed class EventHandlerMethod
         };
     }
 
-    private Invoker Compile()
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var args = Expression.Parameter(typeof(EventArgList).MakeByRefType(), "args");
-        var self = Expression.Constant(this);
-        var values = new Expression[parameters.Length];
-        for (int i = 0; i < parameters.Length; i++)
-            values[i] = Expression.Call(ReaderFor(parameters[i]), args, Expression.Constant(i), self);
-        var call = Expression.Call(Expression.Convert(target, DeclaringType), Method, values);
-        return Expression.Lambda<Invoker>(call, target, args).Compile();
-    }
-
-    private MethodInfo ReaderFor(ParameterInfo p)
+    private void CheckBindable(ParameterInfo p)
     {
         var type = p.ParameterType;
-        string? reader =
-            type == typeof(bool) ? nameof(EventArgBinder.ReadBool)
-            : type == typeof(int) ? nameof(EventArgBinder.ReadInt)
-            : type == typeof(float) ? nameof(EventArgBinder.ReadFloat)
-            : type == typeof(Vector3) ? nameof(EventArgBinder.ReadVector3)
-            : type == typeof(RaycastHit) ? nameof(EventArgBinder.ReadHit)
-            : null;
-        if (reader is not null) return typeof(EventArgBinder).GetMethod(reader)!;
-        if (type.IsByRef || type.IsPointer || type.IsValueType || type.ContainsGenericParameters)
+        if (!EventArgBinder.CanBind(type))
             throw new InvalidOperationException(
                 $"{DeclaringType.FullName}.{Method.Name}: parameter '{p.Name}' is a {type.Name}, which an event cannot carry; " +
                 "use bool, int, float, Vector3, string, RaycastHit or a reference type.");
-        return typeof(EventArgBinder).GetMethod(nameof(EventArgBinder.ReadReference))!.MakeGenericMethod(type);
     }
 }

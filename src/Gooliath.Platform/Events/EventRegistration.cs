@@ -9,5 +9,6 @@ internal sealed class EventRegistration(object target, EventHandlerMethod handle
     public readonly object? Group = group;
     public readonly int Priority = priority;
     public readonly bool Interrupt = interrupt;
+    public readonly EventCall Call = handler.Bind(target);
     public bool Registered = true;
 }

@@ -121,6 +121,8 @@ public readonly struct EventValue : IEquatable<EventValue>
 
     internal bool IsReference => kind is EventValueKind.String or EventValueKind.Object;
     internal object? Reference => reference;
+    internal int Bits => bits;
+    internal Vector3 First => first;
 
     /// <summary>The kind, with the class of a non-null reference: "Float", "Object (Truck)", "String".</summary>
     public string Describe() => kind == EventValueKind.Object && reference is not null

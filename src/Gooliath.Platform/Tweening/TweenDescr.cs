@@ -56,6 +56,8 @@ public sealed class TweenDescr
     internal Action<object?>? onCompleteWithParam;
     internal object? completeParam;
 
+    internal TweenColdState cold;
+
     // The chunk that holds this slot's state; chunks never move, so the reference stays good.
     private readonly TweenState[] chunk;
     private readonly int index;
@@ -71,14 +73,15 @@ public sealed class TweenDescr
 
     // ---- Identity ----
 
-    /// <summary>The tween's id: <see cref="SlotIndex"/> in the low 16 bits, <see cref="Counter"/> above. It names
-    /// this tween only while it runs; -1 names no tween.</summary>
+    /// <summary>The tween's id: the low 16 bits of <see cref="SlotIndex"/> in its low 16 bits, <see cref="Counter"/>
+    /// above. It names this tween only while it runs; -1 names no tween.</summary>
     public int Id => S.Id;
 
     /// <summary>The pool slot the descriptor occupies.</summary>
     public int SlotIndex { get; }
 
-    /// <summary>The slot's reuse counter, 1 to 16,383; it moves on each time a tween in this slot ends.</summary>
+    /// <summary>The reuse counter, 1 to 16,383; it moves on each time a tween in this slot ends. Slots whose indexes
+    /// share their low 16 bits draw from one sequence of counters, so their ids differ.</summary>
     public int Counter => S.Id >> SlotBits;
 
     /// <summary>Whether the descriptor currently serves a running tween (paused ones included).</summary>
@@ -101,8 +104,12 @@ public sealed class TweenDescr
     /// <exception cref="ArgumentOutOfRangeException">Set to a negative or non-finite value.</exception>
     public float Delay
     {
-        get => S.Delay;
-        set => Live(nameof(Delay)).Delay = CheckTime(value, nameof(Delay));
+        get => cold.Delay;
+        set
+        {
+            Live(nameof(Delay));
+            cold.Delay = CheckTime(value, nameof(Delay));
+        }
     }
 
     /// <summary>Time passed in the current leg. Setting it moves the tween in time; the value follows at the next
@@ -135,20 +142,20 @@ public sealed class TweenDescr
     public AnimationCurve? Curve => curve;
 
     /// <summary>The strength factor of back, elastic, spring, shake and punch eases (see <see cref="TweenEasing"/>); 1 by default.</summary>
-    public float Overshoot => S.Overshoot;
+    public float Overshoot => cold.Overshoot;
 
     /// <summary><see cref="TweenEase.Once"/>, <see cref="TweenEase.Clamp"/> (each leg restarts) or
     /// <see cref="TweenEase.PingPong"/> (legs alternate direction).</summary>
     /// <exception cref="ArgumentException">Set to an ease that is not a loop kind.</exception>
     public TweenEase LoopKind
     {
-        get => (TweenEase)S.LoopKind;
+        get => (TweenEase)cold.LoopKind;
         set
         {
             ref var s = ref Live(nameof(LoopKind));
             if (value is not (TweenEase.Once or TweenEase.Clamp or TweenEase.PingPong))
                 throw new ArgumentException($"{nameof(TweenDescr)}.{nameof(LoopKind)}: {value} is not a loop kind (Once, Clamp or PingPong).", nameof(value));
-            s.LoopKind = (byte)value;
+            cold.LoopKind = (byte)value;
         }
     }
 
@@ -157,12 +164,12 @@ public sealed class TweenDescr
     /// <exception cref="ArgumentOutOfRangeException">Set below -1.</exception>
     public int LoopCount
     {
-        get => S.LoopCount;
+        get => cold.LoopCount;
         set
         {
             ref var s = ref Live(nameof(LoopCount));
             if (value < -1) throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(TweenDescr)}.{nameof(LoopCount)} is -1 (for ever) or at least 0.");
-            s.LoopCount = value;
+            cold.LoopCount = value;
         }
     }
 
@@ -212,12 +219,12 @@ public sealed class TweenDescr
     /// <summary>The end value (same layout as <see cref="From"/>). Setting it on an initialised tween recomputes <see cref="Diff"/>.</summary>
     public Vector3 To
     {
-        get => S.To;
+        get => cold.To;
         set
         {
             ref var s = ref Live(nameof(To));
-            s.To = value;
-            if (s.Has(TweenFlags.Initialized)) s.Diff = s.To - s.From;
+            cold.To = value;
+            if (s.Has(TweenFlags.Initialized)) s.Diff = cold.To - s.From;
         }
     }
 
@@ -258,7 +265,7 @@ public sealed class TweenDescr
     public FollowProperty FollowProperty => followProperty;
 
     /// <summary>The object the update callbacks that take a parameter receive.</summary>
-    public object? UpdateParam => S.UpdateParam;
+    public object? UpdateParam => cold.UpdateParam;
 
     /// <summary>The object the completion callback that takes a parameter receives.</summary>
     public object? CompleteParam => completeParam;
@@ -290,7 +297,6 @@ public sealed class TweenDescr
         ref var s = ref Live(nameof(SetEase));
         curve = value ?? throw new ArgumentNullException(nameof(value));
         s.Ease = (byte)TweenEase.AnimationCurve;
-        s.Flags |= TweenFlags.UsesDescriptor;
         return this;
     }
 
@@ -299,7 +305,7 @@ public sealed class TweenDescr
     {
         ref var s = ref Live(nameof(SetOvershoot));
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(TweenDescr)}.{nameof(SetOvershoot)} needs a finite number.");
-        s.Overshoot = value;
+        cold.Overshoot = value;
         return this;
     }
 
@@ -309,7 +315,7 @@ public sealed class TweenDescr
     {
         LoopCount = times;
         ref var s = ref S;
-        if (s.LoopKind == (byte)TweenEase.Once) s.LoopKind = (byte)TweenEase.Clamp;
+        if (cold.LoopKind == (byte)TweenEase.Once) cold.LoopKind = (byte)TweenEase.Clamp;
         return this;
     }
 
@@ -317,8 +323,8 @@ public sealed class TweenDescr
     public TweenDescr SetLoopOnce()
     {
         ref var s = ref Live(nameof(SetLoopOnce));
-        s.LoopKind = (byte)TweenEase.Once;
-        s.LoopCount = 0;
+        cold.LoopKind = (byte)TweenEase.Once;
+        cold.LoopCount = 0;
         return this;
     }
 
@@ -326,7 +332,7 @@ public sealed class TweenDescr
     public TweenDescr SetLoopClamp(int legs = -1)
     {
         LoopCount = legs;
-        S.LoopKind = (byte)TweenEase.Clamp;
+        cold.LoopKind = (byte)TweenEase.Clamp;
         return this;
     }
 
@@ -335,7 +341,7 @@ public sealed class TweenDescr
     {
         if (cycles < -1) throw new ArgumentOutOfRangeException(nameof(cycles), cycles, $"{nameof(TweenDescr)}.{nameof(SetLoopPingPong)}: cycles are -1 (for ever) or at least 0.");
         LoopCount = cycles < 0 ? -1 : cycles * 2;
-        S.LoopKind = (byte)TweenEase.PingPong;
+        cold.LoopKind = (byte)TweenEase.PingPong;
         return this;
     }
 
@@ -361,7 +367,7 @@ public sealed class TweenDescr
         ref var s = ref Live(nameof(SetFrom));
         s.From = value;
         s.Flags |= TweenFlags.ExplicitFrom;
-        if (s.Has(TweenFlags.Initialized)) s.Diff = s.To - s.From;
+        if (s.Has(TweenFlags.Initialized)) s.Diff = cold.To - s.From;
         return this;
     }
 
@@ -428,7 +434,7 @@ public sealed class TweenDescr
     public TweenDescr SetOnUpdateColor(Action<Color, object?>? callback, object? param) => SetUpdate(callback, UpdateCallbackKind.ColorParam, param);
 
     /// <summary>Sets <see cref="UpdateParam"/> (the descriptor itself is a valid choice).</summary>
-    public TweenDescr SetOnUpdateParam(object? param) { Live(nameof(SetOnUpdateParam)).UpdateParam = param; return this; }
+    public TweenDescr SetOnUpdateParam(object? param) { Live(nameof(SetOnUpdateParam)); cold.UpdateParam = param; return this; }
 
     /// <summary>Holds the tween where it is: no time passes for it, nothing is written, no callback runs.</summary>
     public TweenDescr Pause() { Live(nameof(Pause)).Flags |= TweenFlags.Paused; return this; }
@@ -493,9 +499,8 @@ public sealed class TweenDescr
         ref var s = ref Live("SetOnUpdate");
         s.OnUpdate = callback;
         s.UpdateKind = callback is null ? UpdateCallbackKind.None : kind;
-        if (kind is UpdateCallbackKind.Color or UpdateCallbackKind.ColorParam) s.Flags |= TweenFlags.UsesDescriptor;
         if (kind is UpdateCallbackKind.FloatParam or UpdateCallbackKind.Vector2Param or UpdateCallbackKind.Vector3Param or UpdateCallbackKind.ColorParam)
-            s.UpdateParam = param;
+            cold.UpdateParam = param;
         return this;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gooliath.Platform.Tweening;
 
 /// <summary>
@@ -35,14 +37,16 @@ public static class TweenEasing
             case TweenEase.Clamp:
             case TweenEase.PingPong:
                 return t;
-            case TweenEase.OutQuad: return t * (2f - t);
-            case TweenEase.InQuad: return t * t;
-            case TweenEase.InOutQuad: return t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t;
-            case TweenEase.InCubic: return t * t * t;
-            case TweenEase.OutCubic: { float u = t - 1f; return u * u * u + 1f; }
+            case TweenEase.OutQuad:
+            case TweenEase.InQuad:
+            case TweenEase.InOutQuad:
+            case TweenEase.InCubic:
+            case TweenEase.OutCubic:
             case TweenEase.InOutCubic:
-                if (t < 0.5f) return 4f * t * t * t;
-                else { float u = 2f * t - 2f; return 0.5f * u * u * u + 1f; }
+            case TweenEase.InSine:
+            case TweenEase.OutSine:
+            case TweenEase.InOutSine:
+                return EvaluateCheap(ease, t);
             case TweenEase.InQuart: return t * t * t * t;
             case TweenEase.OutQuart: { float u = t - 1f; return 1f - u * u * u * u; }
             case TweenEase.InOutQuart:
@@ -53,9 +57,6 @@ public static class TweenEasing
             case TweenEase.InOutQuint:
                 if (t < 0.5f) return 16f * t * t * t * t * t;
                 else { float u = t - 1f; return 1f + 16f * u * u * u * u * u; }
-            case TweenEase.InSine: return t >= 1f ? 1f : 1f - MathF.Cos(t * MathF.PI * 0.5f);
-            case TweenEase.OutSine: return t >= 1f ? 1f : MathF.Sin(t * MathF.PI * 0.5f);
-            case TweenEase.InOutSine: return t >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * t) - 1f);
             case TweenEase.InExpo: return t <= 0f ? 0f : t >= 1f ? 1f : MathF.Pow(2f, 10f * (t - 1f));
             case TweenEase.OutExpo: return t <= 0f ? 0f : t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
             case TweenEase.InOutExpo:
@@ -105,6 +106,31 @@ public static class TweenEasing
                 throw new ArgumentException($"{nameof(TweenEasing)}.{nameof(Evaluate)}: the animation-curve ease needs a curve; call Evaluate(curve, t).", nameof(ease));
             default:
                 throw new ArgumentException($"{nameof(TweenEasing)}.{nameof(Evaluate)}: {(int)ease} is not a {nameof(TweenEase)}.", nameof(ease));
+        }
+    }
+
+    /// <summary>Whether <paramref name="ease"/> is one of the cheap curves that <see cref="EvaluateCheap"/> writes out
+    /// for per-frame callers to inline; the rest go through <see cref="Evaluate(TweenEase, float, float)"/>.</summary>
+    internal static bool IsCheap(TweenEase ease)
+        => ease is >= TweenEase.Linear and <= TweenEase.InOutCubic or >= TweenEase.InSine and <= TweenEase.InOutSine;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float EvaluateCheap(TweenEase ease, float t)
+    {
+        switch (ease)
+        {
+            case TweenEase.OutQuad: return t * (2f - t);
+            case TweenEase.InQuad: return t * t;
+            case TweenEase.InOutQuad: return t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t;
+            case TweenEase.InCubic: return t * t * t;
+            case TweenEase.OutCubic: { float u = t - 1f; return u * u * u + 1f; }
+            case TweenEase.InOutCubic:
+                if (t < 0.5f) return 4f * t * t * t;
+                else { float u = 2f * t - 2f; return 0.5f * u * u * u + 1f; }
+            case TweenEase.InSine: return t >= 1f ? 1f : 1f - MathF.Cos(t * MathF.PI * 0.5f);
+            case TweenEase.OutSine: return t >= 1f ? 1f : MathF.Sin(t * MathF.PI * 0.5f);
+            case TweenEase.InOutSine: return t >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * t) - 1f);
+            default: return t;
         }
     }
 

@@ -18,16 +18,20 @@ namespace Gooliath.Platform.Tweening;
 /// advances exactly once per update. A tween cancelled from a callback ends at once and, if its turn had not come yet,
 /// does not advance this frame. A tween started from a callback waits for the next frame. Neither disturbs the
 /// others.</para>
-/// <para><b>Ids.</b> A tween id holds the slot index in its low 16 bits and the slot's reuse counter above; -1 names
-/// no tween. Once a tween ends its id names nothing, even after the slot serves another tween. The pool grows on
-/// demand up to <see cref="MaxTweens"/> running tweens; starting and cancelling from a warm pool and advancing
-/// tweens allocate nothing.</para>
+/// <para><b>Ids.</b> A tween id holds the slot index in its low 16 bits and a reuse counter above; -1 names no tween.
+/// Slots past the first <see cref="MaxTweens"/> share those 16 bits with the slot 65,536 (or a multiple of it) below
+/// them, and each such group of slots draws its counters from one sequence, so two ids never clash. Once a tween ends
+/// its id names nothing, even after the slot serves another tween: a slot whose counters are used up is retired rather
+/// than reused, and counters start over only once every group has used up its own (after about a billion tweens).
+/// The pool grows on demand, chunk by chunk, with no limit but memory; starting and cancelling from a warm pool and
+/// advancing tweens allocate nothing.</para>
 /// <para><b>Ending.</b> A tween ends when its last leg completes (completion callbacks run), when it is cancelled
 /// (no callback), or when its target, owner or followed transform is found destroyed at an update (no callback).</para>
 /// </remarks>
 public sealed class TweenEngine
 {
-    /// <summary>The most tweens that can run at once.</summary>
+    /// <summary>The number of slot numbers the low 16 bits of an id hold; more tweens than this may run at once (see
+    /// the remarks on ids).</summary>
     public const int MaxTweens = 1 << TweenDescr.SlotBits;
 
     /// <summary>The id that names no tween.</summary>
@@ -38,13 +42,21 @@ public sealed class TweenEngine
     private const int ChunkBits = 9;
     private const int ChunkSize = 1 << ChunkBits;
     private const int ChunkMask = ChunkSize - 1;
+    // Past this the pool grows by this many slots at a time instead of doubling.
+    private const int MaxGrowth = 1 << 16;
 
     private TweenState[][] chunks = Array.Empty<TweenState[]>();
     private TweenDescr[] slots = Array.Empty<TweenDescr>();
     private int[] free = Array.Empty<int>();
     private int freeCount;
+    // Slots in the order their tweens started; -1 where a tween has ended since.
     private int[] active = Array.Empty<int>();
     private int activeCount;
+    // Per group of slots sharing their low 16 bits: the last counter handed out.
+    private int[] laneCounters = Array.Empty<int>();
+    private int exhaustedLanes;
+    private int liveCount;
+    private bool countersRestarted;
     // Entries of ended tweens still in the active list.
     private int staleCount;
     private bool updating;
@@ -61,8 +73,11 @@ public sealed class TweenEngine
 
     internal TweenEngine() { }
 
+    /// <summary>The highest reuse counter; tests lower it to reach slot retirement quickly.</summary>
+    internal int CounterLimit { get; set; } = TweenDescr.MaxCounter;
+
     /// <summary>The number of running tweens (paused ones included).</summary>
-    public int RunningCount => slots.Length - freeCount;
+    public int RunningCount => liveCount;
 
     /// <summary>The number of descriptors in the pool.</summary>
     public int Capacity => slots.Length;
@@ -98,10 +113,13 @@ public sealed class TweenEngine
     public TweenDescr? Find(int id)
     {
         if (id < 0 || IsSequenceId(id)) return null;
-        int slot = id & TweenDescr.SlotMask;
-        if (slot >= slots.Length) return null;
-        ref var s = ref StateAt(slot);
-        return s.Id == id && s.Has(TweenFlags.Live) ? slots[slot] : null;
+        // Ids are unique among slots sharing their low bits, so at most one matches.
+        for (int slot = id & TweenDescr.SlotMask; slot < slots.Length; slot += MaxTweens)
+        {
+            ref var s = ref StateAt(slot);
+            if (s.Id == id) return s.Has(TweenFlags.Live) ? slots[slot] : null;
+        }
+        return null;
     }
 
     /// <summary>Whether <paramref name="id"/> names a running tween (paused counts; a sequence id does not).</summary>
@@ -129,10 +147,9 @@ public sealed class TweenEngine
         int cancelled = 0;
         for (int i = 0; i < activeCount; i++)
         {
-            int id = active[i];
-            int slot = id & TweenDescr.SlotMask;
+            int slot = active[i];
+            if (slot < 0) continue;
             ref var s = ref StateAt(slot);
-            if (s.Id != id) continue;
             if (s.Target is { } t && t.SceneObject == obj)
             {
                 Release(slots[slot]);
@@ -147,9 +164,8 @@ public sealed class TweenEngine
     {
         for (int i = 0; i < activeCount; i++)
         {
-            int id = active[i];
-            int slot = id & TweenDescr.SlotMask;
-            if (StateAt(slot).Id == id) Release(slots[slot]);
+            int slot = active[i];
+            if (slot >= 0) Release(slots[slot]);
         }
         if (!updating)
         {
@@ -159,11 +175,11 @@ public sealed class TweenEngine
     }
 
     /// <summary>Grows the pool to at least <paramref name="capacity"/> descriptors now, so later starts allocate nothing.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">More than <see cref="MaxTweens"/>.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A negative capacity.</exception>
     public void Reserve(int capacity)
     {
-        if (capacity < 0 || capacity > MaxTweens)
-            throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"{nameof(TweenEngine)}.{nameof(Reserve)}: between 0 and {MaxTweens}.");
+        if (capacity < 0)
+            throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"{nameof(TweenEngine)}.{nameof(Reserve)}: the capacity must be 0 or more.");
         while (slots.Length < capacity) Grow(capacity);
         if (active.Length < capacity) Array.Resize(ref active, capacity);
     }
@@ -428,16 +444,15 @@ public sealed class TweenEngine
         for (int read = 0; read < count; read++)
         {
             // Fields are re-read each turn: callbacks may grow the arrays.
-            int id = active[read];
-            int slot = id & TweenDescr.SlotMask;
+            int slot = active[read];
+            if (slot < 0) continue;
             ref var s = ref chunks[slot >> ChunkBits][slot & ChunkMask];
-            if (s.Id != id) continue;
             var clock = s.Flags & TweenFlags.Clocks;
             float dt = clock == 0 ? deltaTime
                 : (clock & TweenFlags.UseFrames) != 0 ? 1f
                 : (clock & TweenFlags.ManualTime) != 0 ? manual
                 : unscaledDeltaTime;
-            TweenStep.Advance(this, ref s, slot, id, dt);
+            TweenStep.Advance(this, ref s, slot, s.Id, dt);
         }
     }
 
@@ -450,17 +465,21 @@ public sealed class TweenEngine
         int slot = d.SlotIndex;
         ref var s = ref StateAt(slot);
         if (!s.Has(TweenFlags.Live)) return;
-        int counter = s.Id >> TweenDescr.SlotBits;
-        counter = counter >= TweenDescr.MaxCounter ? 1 : counter + 1;
-        s.Id = slot | (counter << TweenDescr.SlotBits);
+        active[d.cold.ActiveIndex] = -1;
+        staleCount++;
+        liveCount--;
         s.Flags = TweenFlags.None;
         s.Target = null;
-        s.Component = null;
+        d.cold.Component = null;
         s.OnUpdate = null;
-        s.UpdateParam = null;
+        d.cold.UpdateParam = null;
         d.ClearCold();
-        free[freeCount++] = slot;
-        staleCount++;
+        // The slot's next id is settled now, so the ended one stops matching at once; without one it retires.
+        if (TryNextId(slot, out int next))
+        {
+            s.Id = next;
+            free[freeCount++] = slot;
+        }
     }
 
     /// <summary>Ends every tween and forgets sequences and listeners (the engine is shutting down).</summary>
@@ -489,8 +508,8 @@ public sealed class TweenEngine
 
     private TweenDescr StartWith(TweenKind kind, Transform target, Component? component, Vector3 to, float time)
     {
-        var d = Take(kind, target, component, time, out int slot);
-        StateAt(slot).To = to;
+        var d = Take(kind, target, component, time, out _);
+        d.cold.To = to;
         return d;
     }
 
@@ -499,7 +518,7 @@ public sealed class TweenEngine
         ArgumentNullException.ThrowIfNull(transform);
         ArgumentNullException.ThrowIfNull(path);
         var d = Take(kind, transform, null, time, out int slot);
-        SetValues(ref StateAt(slot), Vector3.Zero, Vector3.UnitX);
+        SetValues(d, ref StateAt(slot), Vector3.Zero, Vector3.UnitX);
         d.path = path;
         return d;
     }
@@ -508,7 +527,7 @@ public sealed class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(transform);
         var d = Take(kind, transform, component, time, out int slot);
-        SetValues(ref StateAt(slot), Vector3.Zero, new Vector3(add, 0f, 0f));
+        SetValues(d, ref StateAt(slot), Vector3.Zero, new Vector3(add, 0f, 0f));
         d.axis = axis;
         return d;
     }
@@ -516,14 +535,14 @@ public sealed class TweenEngine
     private TweenDescr StartValue(TweenKind kind, SceneObject? owner, Vector3 from, Vector3 to, float time)
     {
         var d = Take(kind, owner?.Transform, null, time, out int slot);
-        SetValues(ref StateAt(slot), from, to);
+        SetValues(d, ref StateAt(slot), from, to);
         return d;
     }
 
-    private static void SetValues(ref TweenState s, Vector3 from, Vector3 to)
+    private static void SetValues(TweenDescr d, ref TweenState s, Vector3 from, Vector3 to)
     {
         s.From = from;
-        s.To = to;
+        d.cold.To = to;
         s.Flags |= TweenFlags.ExplicitFrom;
     }
 
@@ -538,7 +557,7 @@ public sealed class TweenEngine
         d.SetFollow(target, property, smoothTime, maxSpeed, friction, accelRate, hitDamping);
         if (property == FollowProperty.Color)
         {
-            StateAt(slot).Component = TweenStep.FindColorTarget(follower);
+            TweenStep.SetComponent(ref StateAt(slot), d, TweenStep.FindColorTarget(follower));
             d.followColor = TweenStep.FindColorTarget(target) as IColorTarget;
         }
         return d;
@@ -548,59 +567,107 @@ public sealed class TweenEngine
     {
         if (!(time >= 0f) || float.IsInfinity(time))
             throw new ArgumentOutOfRangeException(nameof(time), time, $"{nameof(TweenEngine)}.{kind}: the time must be a finite number of seconds, at least 0.");
-        if (freeCount == 0) Grow(slots.Length + 1);
+        if (freeCount == 0) Refill();
         slot = free[--freeCount];
         ref var s = ref StateAt(slot);
+        var d = slots[slot];
         s.Target = target;
-        s.Component = component;
         s.Passed = 0.0;
-        s.DelayPassed = 0.0;
+        d.cold.DelayPassed = 0.0;
         s.From = default;
-        s.To = default;
+        d.cold.To = default;
         s.Diff = default;
-        s.LoopCount = 0;
+        d.cold.LoopCount = 0;
         s.Duration = time;
-        s.Delay = 0f;
-        s.Overshoot = 1f;
-        s.Flags = kind switch
-        {
-            TweenKind.DelayedCall => TweenFlags.Live | TweenFlags.CompleteOnRepeat,
-            TweenKind.ValueColor or TweenKind.MovePath or TweenKind.MovePathLocal or TweenKind.RotateAround or TweenKind.RotateAroundLocal
-                => TweenFlags.Live | TweenFlags.UsesDescriptor,
-            _ => TweenFlags.Live,
-        };
+        d.cold.Delay = 0f;
+        d.cold.Overshoot = 1f;
+        s.Flags = kind == TweenKind.DelayedCall ? TweenFlags.Live | TweenFlags.CompleteOnRepeat : TweenFlags.Live;
+        TweenStep.SetComponent(ref s, d, component);
         s.Kind = kind;
         s.Ease = (byte)TweenEase.Linear;
-        s.LoopKind = (byte)TweenEase.Once;
+        d.cold.LoopKind = (byte)TweenEase.Once;
         s.UpdateKind = UpdateCallbackKind.None;
-        Append(s.Id);
-        return slots[slot];
+        Append(slot, d);
+        liveCount++;
+        return d;
     }
 
     private void Grow(int atLeast)
     {
         int old = slots.Length;
-        if (old >= MaxTweens)
-            throw new InvalidOperationException($"{nameof(TweenEngine)}: all {MaxTweens} tween slots are in use; cancel tweens or start fewer.");
-        int size = Math.Max(ChunkSize, old * 2);
-        while (size < atLeast) size *= 2;
-        size = Math.Min(size, MaxTweens);
+        int size = Math.Max(ChunkSize, old + Math.Min(old, MaxGrowth));
+        if (size < atLeast) size = (atLeast + ChunkMask) & ~ChunkMask;
         int oldChunks = chunks.Length;
         Array.Resize(ref chunks, size >> ChunkBits);
-        for (int c = oldChunks; c < chunks.Length; c++)
-        {
-            var chunk = new TweenState[ChunkSize];
-            for (int i = 0; i < ChunkSize; i++) chunk[i].Id = ((c << ChunkBits) + i) | (1 << TweenDescr.SlotBits);
-            chunks[c] = chunk;
-        }
+        for (int c = oldChunks; c < chunks.Length; c++) chunks[c] = new TweenState[ChunkSize];
+        if (laneCounters.Length < Math.Min(size, MaxTweens)) Array.Resize(ref laneCounters, Math.Min(size, MaxTweens));
         Array.Resize(ref slots, size);
         Array.Resize(ref free, size);
         for (int i = old; i < size; i++) slots[i] = new TweenDescr(i, chunks[i >> ChunkBits], i & ChunkMask);
         // Lowest slot on top, so slots fill in order.
-        for (int i = size - 1; i >= old; i--) free[freeCount++] = i;
+        for (int i = size - 1; i >= old; i--)
+        {
+            ref var s = ref StateAt(i);
+            if (TryNextId(i, out int id))
+            {
+                s.Id = id;
+                free[freeCount++] = i;
+            }
+            else s.Id = NoTween;
+        }
     }
 
-    private void Append(int id)
+    /// <summary>Finds a free slot: grows the pool, or once every group of slots has used up its counters, lets the
+    /// counters start over.</summary>
+    private void Refill()
+    {
+        while (freeCount == 0)
+        {
+            if (slots.Length >= MaxTweens && exhaustedLanes >= MaxTweens)
+            {
+                RestartCounters();
+                if (freeCount > 0) return;
+            }
+            Grow(slots.Length + 1);
+        }
+    }
+
+    private void RestartCounters()
+    {
+        Array.Clear(laneCounters);
+        exhaustedLanes = 0;
+        countersRestarted = true;
+        freeCount = 0;
+        for (int i = slots.Length - 1; i >= 0; i--)
+        {
+            ref var s = ref StateAt(i);
+            if (s.Has(TweenFlags.Live)) continue;
+            if (TryNextId(i, out int id))
+            {
+                s.Id = id;
+                free[freeCount++] = i;
+            }
+            else s.Id = NoTween;
+        }
+    }
+
+    /// <summary>The next unused id of <paramref name="slot"/>'s group, or false once the group has used up its counters.</summary>
+    private bool TryNextId(int slot, out int id)
+    {
+        int lane = slot & TweenDescr.SlotMask;
+        while (laneCounters[lane] < CounterLimit)
+        {
+            int counter = ++laneCounters[lane];
+            if (counter == CounterLimit) exhaustedLanes++;
+            id = lane | (counter << TweenDescr.SlotBits);
+            // After a restart a running tween may still hold this id.
+            if (!countersRestarted || Find(id) is null) return true;
+        }
+        id = NoTween;
+        return false;
+    }
+
+    private void Append(int slot, TweenDescr d)
     {
         if (activeCount == active.Length)
         {
@@ -609,7 +676,8 @@ public sealed class TweenEngine
             if (activeCount * 2 > active.Length || activeCount == active.Length)
                 Array.Resize(ref active, Math.Max(ChunkSize, active.Length * 2));
         }
-        active[activeCount++] = id;
+        d.cold.ActiveIndex = activeCount;
+        active[activeCount++] = slot;
     }
 
     private void CompactActive()
@@ -617,8 +685,10 @@ public sealed class TweenEngine
         int write = 0;
         for (int read = 0; read < activeCount; read++)
         {
-            int id = active[read];
-            if (StateAt(id & TweenDescr.SlotMask).Id == id) active[write++] = id;
+            int slot = active[read];
+            if (slot < 0) continue;
+            slots[slot].cold.ActiveIndex = write;
+            active[write++] = slot;
         }
         activeCount = write;
         staleCount = 0;

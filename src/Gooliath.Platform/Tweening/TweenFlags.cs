@@ -17,8 +17,8 @@ internal enum TweenFlags : ushort
     CompleteOnRepeat = 1 << 9,
     CompleteOnStart = 1 << 10,
     DestroyOnComplete = 1 << 11,
-    /// <summary>The per-frame step needs the descriptor's cold data (paths, colours, start rotation, a curve).</summary>
-    UsesDescriptor = 1 << 12,
+    /// <summary>The tween drives or reads a component (a rect, a graphic) whose destruction ends it.</summary>
+    HasComponent = 1 << 12,
 
     /// <summary>Any flag that picks a clock other than scaled frame time.</summary>
     Clocks = UseFrames | ManualTime | IgnoreTimeScale,

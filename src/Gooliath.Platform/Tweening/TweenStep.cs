@@ -14,13 +14,13 @@ internal static class TweenStep
     public static void Advance(TweenEngine engine, ref TweenState s, int slot, int id, float dt)
     {
         var target = s.Target;
-        var component = s.Component;
-        if ((s.Flags & (TweenFlags.Started | TweenFlags.Paused)) != TweenFlags.Started
+        // The descriptor reference is loaded but not read on the common path.
+        var d = engine.DescrAt(slot);
+        if ((s.Flags & (TweenFlags.Started | TweenFlags.Paused | TweenFlags.HasComponent)) != TweenFlags.Started
             || s.Kind >= TweenKind.FollowDamp
-            || (target is not null && target.IsDestroyed)
-            || (component is not null && component.IsDestroyed))
+            || (target is not null && target.IsDestroyed))
         {
-            AdvanceSlow(engine, ref s, engine.DescrAt(slot), id, dt);
+            AdvanceSlow(engine, ref s, d, id, dt);
             return;
         }
         double passed = s.Passed + dt;
@@ -28,11 +28,10 @@ internal static class TweenStep
         float duration = s.Duration;
         if (passed >= duration - Tolerance(duration))
         {
-            EndLegs(engine, ref s, engine.DescrAt(slot), id);
+            EndLegs(engine, ref s, d, id);
             return;
         }
-        // Only tweens that need the descriptor's cold data load it.
-        ApplyAtPassedTime(ref s, (s.Flags & TweenFlags.UsesDescriptor) != 0 ? engine.DescrAt(slot) : null);
+        ApplyAtPassedTime(ref s, d);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -46,10 +45,10 @@ internal static class TweenStep
         if (s.Has(TweenFlags.Paused)) return;
         if (!s.Has(TweenFlags.Started))
         {
-            s.DelayPassed += dt;
-            if (s.DelayPassed < s.Delay - Tolerance(s.Delay)) return;
+            d.cold.DelayPassed += dt;
+            if (d.cold.DelayPassed < d.cold.Delay - Tolerance(d.cold.Delay)) return;
             // What the frame had left after the delay counts toward the first leg.
-            dt = (float)Math.Max(0.0, s.DelayPassed - s.Delay);
+            dt = (float)Math.Max(0.0, d.cold.DelayPassed - d.cold.Delay);
             if (!Begin(ref s, d, id)) return;
         }
         if (s.Kind >= TweenKind.FollowDamp)
@@ -68,15 +67,15 @@ internal static class TweenStep
     {
         while (s.Passed >= s.Duration - Tolerance(s.Duration))
         {
-            if (IsLastLeg(ref s))
+            if (IsLastLeg(d))
             {
                 Finish(engine, ref s, d, id);
                 return;
             }
             float duration = s.Duration;
             s.Passed = duration > 0f ? s.Passed - duration : 0.0;
-            if (s.LoopKind == (byte)TweenEase.PingPong) s.Flags ^= TweenFlags.Backward;
-            if (s.LoopCount > 0) s.LoopCount--;
+            if (d.cold.LoopKind == (byte)TweenEase.PingPong) s.Flags ^= TweenFlags.Backward;
+            if (d.cold.LoopCount > 0) d.cold.LoopCount--;
             if (s.Has(TweenFlags.CompleteOnRepeat))
             {
                 RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
@@ -90,13 +89,13 @@ internal static class TweenStep
 
     private static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
 
-    private static bool IsLastLeg(ref TweenState s)
-        => s.LoopKind == (byte)TweenEase.Once || (s.LoopCount >= 0 && s.LoopCount <= 1);
+    private static bool IsLastLeg(TweenDescr d)
+        => d.cold.LoopKind == (byte)TweenEase.Once || (d.cold.LoopCount >= 0 && d.cold.LoopCount <= 1);
 
     private static bool TargetsAlive(ref TweenState s, TweenDescr d)
     {
         if (s.Target is { IsDestroyed: true }) return false;
-        if (s.Component is { IsDestroyed: true }) return false;
+        if (d.cold.Component is { IsDestroyed: true }) return false;
         if (d.followTarget is { IsDestroyed: true }) return false;
         return true;
     }
@@ -147,7 +146,7 @@ internal static class TweenStep
         switch (s.Kind)
         {
             case TweenKind.ValueColor:
-                s.Component ??= FindColorTarget(t);
+                if (d.cold.Component is null) SetComponent(ref s, d, FindColorTarget(t));
                 break;
             case TweenKind.RotateAround:
                 d.startRotation = t!.Rotation;
@@ -156,8 +155,14 @@ internal static class TweenStep
                 d.startRotation = t!.LocalRotation;
                 break;
         }
-        if (!s.Has(TweenFlags.ExplicitFrom)) s.From = ReadCurrent(ref s);
-        s.Diff = s.To - s.From;
+        if (!s.Has(TweenFlags.ExplicitFrom)) s.From = ReadCurrent(ref s, d);
+        s.Diff = d.cold.To - s.From;
+    }
+
+    public static void SetComponent(ref TweenState s, TweenDescr d, Component? component)
+    {
+        d.cold.Component = component;
+        s.Set(TweenFlags.HasComponent, component is not null);
     }
 
     public static Component? FindColorTarget(Transform? owner)
@@ -170,7 +175,7 @@ internal static class TweenStep
         return null;
     }
 
-    private static Vector3 ReadCurrent(ref TweenState s)
+    private static Vector3 ReadCurrent(ref TweenState s, TweenDescr d)
     {
         var t = s.Target;
         switch (s.Kind)
@@ -193,15 +198,15 @@ internal static class TweenStep
             case TweenKind.ScaleX: return new Vector3(t!.LocalScale.X, 0f, 0f);
             case TweenKind.ScaleY: return new Vector3(t!.LocalScale.Y, 0f, 0f);
             case TweenKind.ScaleZ: return new Vector3(t!.LocalScale.Z, 0f, 0f);
-            case TweenKind.RectMove: return new Vector3(((IRectTarget)s.Component!).AnchoredPosition, t!.LocalPosition.Z);
-            case TweenKind.RectSize: return new Vector3(((IRectTarget)s.Component!).SizeDelta, 0f);
-            case TweenKind.Alpha: return new Vector3(((IAlphaTarget)s.Component!).Alpha, 0f, 0f);
+            case TweenKind.RectMove: return new Vector3(((IRectTarget)d.cold.Component!).AnchoredPosition, t!.LocalPosition.Z);
+            case TweenKind.RectSize: return new Vector3(((IRectTarget)d.cold.Component!).SizeDelta, 0f);
+            case TweenKind.Alpha: return new Vector3(((IAlphaTarget)d.cold.Component!).Alpha, 0f, 0f);
             default: return s.From;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void ApplyAtPassedTime(ref TweenState s, TweenDescr? d)
+    public static void ApplyAtPassedTime(ref TweenState s, TweenDescr d)
     {
         float duration = s.Duration;
         float r = duration > 0f ? (float)(s.Passed / duration) : 1f;
@@ -210,10 +215,12 @@ internal static class TweenStep
         if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
         byte ease = s.Ease;
         float e = ease == (byte)TweenEase.Linear ? r
-            : ease == (byte)TweenEase.AnimationCurve ? d!.curve!.Evaluate(r)
-            : TweenEasing.Evaluate((TweenEase)ease, r, s.Overshoot);
+            : ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r)
+            : TweenEasing.IsCheap((TweenEase)ease) ? TweenEasing.EvaluateCheap((TweenEase)ease, r)
+            // Only the costly curves read the overshoot, kept off the walked state.
+            : TweenEasing.Evaluate((TweenEase)ease, r, d.cold.Overshoot);
         // The exact ends, not start + diff, which rounding can miss.
-        Vector3 v = e == 1f ? s.To : e == 0f ? s.From : s.From + s.Diff * e;
+        Vector3 v = e == 1f ? d.cold.To : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
         if (kind >= TweenKind.ValueColor) Write(ref s, d, ref v);
         var update = s.UpdateKind;
@@ -221,7 +228,7 @@ internal static class TweenStep
         else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, d, v);
     }
 
-    private static void Write(ref TweenState s, TweenDescr? d, ref Vector3 v)
+    private static void Write(ref TweenState s, TweenDescr d, ref Vector3 v)
     {
         var t = s.Target;
         switch (s.Kind)
@@ -244,7 +251,7 @@ internal static class TweenStep
             case TweenKind.RotateX: { var a = t!.LocalEulerAngles; a.X = v.X; t.LocalEulerAngles = a; break; }
             case TweenKind.RotateY: { var a = t!.LocalEulerAngles; a.Y = v.X; t.LocalEulerAngles = a; break; }
             case TweenKind.RotateZ: { var a = t!.LocalEulerAngles; a.Z = v.X; t.LocalEulerAngles = a; break; }
-            default: WriteCold(ref s, d!, ref v); break;
+            default: WriteCold(ref s, d, ref v); break;
         }
     }
 
@@ -255,7 +262,7 @@ internal static class TweenStep
         switch (s.Kind)
         {
             case TweenKind.ValueColor:
-                if (s.Component is IColorTarget colored) colored.Color = ColorAt(d, v);
+                if (d.cold.Component is IColorTarget colored) colored.Color = ColorAt(d, v);
                 break;
             case TweenKind.MovePath:
                 v = d.path!.PointAt(v.X);
@@ -269,43 +276,43 @@ internal static class TweenStep
             case TweenKind.RotateAroundLocal: t!.LocalRotation = d.startRotation * MathEx.AngleAxis(v.X, d.axis); break;
             case TweenKind.RectMove:
             {
-                ((IRectTarget)s.Component!).AnchoredPosition = new Vector2(v.X, v.Y);
+                ((IRectTarget)d.cold.Component!).AnchoredPosition = new Vector2(v.X, v.Y);
                 var p = t!.LocalPosition;
                 p.Z = v.Z;
                 t.LocalPosition = p;
                 break;
             }
-            case TweenKind.RectSize: ((IRectTarget)s.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
-            case TweenKind.Alpha: ((IAlphaTarget)s.Component!).Alpha = v.X; break;
+            case TweenKind.RectSize: ((IRectTarget)d.cold.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
+            case TweenKind.Alpha: ((IAlphaTarget)d.cold.Component!).Alpha = v.X; break;
         }
     }
 
     private static Color ColorAt(TweenDescr d, Vector3 v) => Color.LerpUnclamped(d.fromColor, d.toColor, v.X) with { A = v.Y };
 
-    private static void InvokeUpdate(ref TweenState s, TweenDescr? d, Vector3 v)
+    private static void InvokeUpdate(ref TweenState s, TweenDescr d, Vector3 v)
     {
         var cb = s.OnUpdate!;
         switch (s.UpdateKind)
         {
             case UpdateCallbackKind.Float: Unsafe.As<Action<float>>(cb)(v.X); break;
-            case UpdateCallbackKind.FloatParam: Unsafe.As<Action<float, object?>>(cb)(v.X, s.UpdateParam); break;
+            case UpdateCallbackKind.FloatParam: Unsafe.As<Action<float, object?>>(cb)(v.X, d.cold.UpdateParam); break;
             case UpdateCallbackKind.Vector2: Unsafe.As<Action<Vector2>>(cb)(new Vector2(v.X, v.Y)); break;
-            case UpdateCallbackKind.Vector2Param: Unsafe.As<Action<Vector2, object?>>(cb)(new Vector2(v.X, v.Y), s.UpdateParam); break;
+            case UpdateCallbackKind.Vector2Param: Unsafe.As<Action<Vector2, object?>>(cb)(new Vector2(v.X, v.Y), d.cold.UpdateParam); break;
             case UpdateCallbackKind.Vector3: Unsafe.As<Action<Vector3>>(cb)(v); break;
-            case UpdateCallbackKind.Vector3Param: Unsafe.As<Action<Vector3, object?>>(cb)(v, s.UpdateParam); break;
+            case UpdateCallbackKind.Vector3Param: Unsafe.As<Action<Vector3, object?>>(cb)(v, d.cold.UpdateParam); break;
             case UpdateCallbackKind.Color: Unsafe.As<Action<Color>>(cb)(ColorOf(ref s, d, v)); break;
-            case UpdateCallbackKind.ColorParam: Unsafe.As<Action<Color, object?>>(cb)(ColorOf(ref s, d, v), s.UpdateParam); break;
+            case UpdateCallbackKind.ColorParam: Unsafe.As<Action<Color, object?>>(cb)(ColorOf(ref s, d, v), d.cold.UpdateParam); break;
         }
     }
 
-    private static Color ColorOf(ref TweenState s, TweenDescr? d, Vector3 v)
-        => s.Kind == TweenKind.ValueColor ? ColorAt(d!, v) : new Color(v.X, v.Y, v.Z, 1f);
+    private static Color ColorOf(ref TweenState s, TweenDescr d, Vector3 v)
+        => s.Kind == TweenKind.ValueColor ? ColorAt(d, v) : new Color(v.X, v.Y, v.Z, 1f);
 
     private static void Follow(ref TweenState s, TweenDescr d, float dt)
     {
         var t = s.Target!;
         var goal = ReadFollow(d.followTarget!, d.followColor, d.followProperty);
-        var mine = s.Component as IColorTarget;
+        var mine = d.cold.Component as IColorTarget;
         var current = ReadFollow(t, mine, d.followProperty);
         Vector4 next = s.Kind switch
         {

@@ -34,10 +34,20 @@ public sealed class EventBindingTests
         public void Label(string? text) => Seen = text ?? "null";
         public void Anything(object? thing) => Seen = thing?.ToString() ?? "null";
         public void HitAndBall(RaycastHit hit, Ball? ball) => Seen = $"{F(hit.Distance)} {ball?.ToString() ?? "null"}";
+        public void Four(int n, float x, Vector3 at, Ball? ball) => Seen = $"{n} {F(x)} {F(at.Z)} {ball?.ToString() ?? "null"}";
+        public void Five(bool on, int n, float x, string? text, object? thing) => Seen = $"{on} {n} {F(x)} {text ?? "null"} {thing ?? "null"}";
         public int Returns(int n)
         {
             Seen = $"{n}";
             return n;
+        }
+
+        public object? Received;
+        public RaycastHit ReceivedHit;
+        public void Identity(RaycastHit hit, Ball? ball)
+        {
+            ReceivedHit = hit;
+            Received = ball;
         }
 
         public void Overloaded() { }
@@ -89,6 +99,8 @@ public sealed class EventBindingTests
         { "hit on a saw carries no ball: the handler sees null", nameof(Receiver.HitAndBall), EventArgList.Of(SawHit, EventValue.Null), "7.5 null" },
         { "a null string binds to a class parameter", nameof(Receiver.HitAndBall), EventArgList.Of(SawHit, (string?)null), "7.5 null" },
         { "a missing hit is the empty hit", nameof(Receiver.HitAndBall), EventArgList.Empty, "0 null" },
+        { "four parameters of four kinds", nameof(Receiver.Four), EventArgList.Of(2, 3, new Vector3(0, 0, 4), EventValue.From(new Ball("b"))), "2 3 4 b" },
+        { "five parameters: the fifth never has an argument", nameof(Receiver.Five), EventArgList.Of(true, 1, 2.5f, "s"), "True 1 2.5 s null" },
     };
 
     [Theory]
@@ -115,6 +127,10 @@ public sealed class EventBindingTests
             "Receiver.HitAndBall: parameter 'hit' (RaycastHit) cannot take argument 0, of kind Vector3." },
         { nameof(Receiver.Label), EventArgList.Of(true),
             "Receiver.Label: parameter 'text' (String) cannot take argument 0, of kind Bool." },
+        { nameof(Receiver.Four), EventArgList.Of(2, 3, new Vector3(0, 0, 4), "b"),
+            "Receiver.Four: parameter 'ball' (Ball) cannot take argument 3, of kind String." },
+        { nameof(Receiver.Five), EventArgList.Of(true, 1, 2.5f, EventValue.From(new Stone())),
+            "Receiver.Five: parameter 'text' (String) cannot take argument 3, of kind Object (Stone)." },
     };
 
     [Theory]
@@ -124,6 +140,33 @@ public sealed class EventBindingTests
     {
         var error = Assert.Throws<InvalidOperationException>(() => Call(method, args));
         Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData(nameof(Receiver.Flag))]
+    [InlineData(nameof(Receiver.Four))]
+    [InlineData(nameof(Receiver.Five))]
+    [InlineData(nameof(Receiver.Returns))]
+    public void Calling_a_handler_on_an_object_of_another_type_fails_naming_the_handler(string method)
+    {
+        var handler = EventHandlerMethod.Find(typeof(Receiver), method, publicOnly: true)!;
+        var error = Assert.Throws<InvalidCastException>(() => handler.Invoke(new Stone(), EventArgList.Of(true)));
+        Assert.Equal($"Receiver.{method}: cannot be called on a Stone.", error.Message);
+    }
+
+    [Fact]
+    public void Every_handler_of_a_dispatch_receives_the_dispatched_objects_themselves()
+    {
+        using var engine = new Engine();
+        var ball = new Ball("b");
+        var receivers = Enumerable.Range(0, 20).Select(_ => new DerivedReceiver()).ToArray();
+        var handler = EventHandlerMethod.Find(typeof(Receiver), nameof(Receiver.Identity), publicOnly: true)!;
+        foreach (var r in receivers) engine.Events.Listen(Signal.Ping, r, handler);
+
+        engine.Events.Dispatch(Signal.Ping, EventArgList.Of(SawHit, EventValue.From(ball)));
+
+        Assert.All(receivers, r => Assert.Same(ball, r.Received));
+        Assert.All(receivers, r => Assert.Equal(SawHit.Distance, r.ReceivedHit.Distance));
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using Gooliath.Platform;
+using System.Numerics;
 using Gooliath.Platform.Events;
+using Gooliath.Platform.Physics;
 
 namespace Gooliath.Platform.Tests.Events;
 
@@ -19,6 +21,20 @@ public sealed class EventDispatchAllocationTests : IDisposable
 
         [Listen(Signal.Pong)]
         private void OnPong() => Calls++;
+    }
+
+    public sealed class Wide : ListenerBehaviour
+    {
+        public int Calls;
+
+        public float Total;
+
+        [Listen(Signal.Ping)]
+        private void OnWide(RaycastHit hit, Vector3 at, object? thing, float amount)
+        {
+            Calls++;
+            if (thing is not null) Total += hit.Distance + at.Z + amount;
+        }
     }
 
     public sealed class Relay : ListenerBehaviour
@@ -79,5 +95,24 @@ public sealed class EventDispatchAllocationTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.All(counters, c => Assert.Equal(120, c.Calls));
+    }
+
+    [Fact]
+    public void Dispatching_arguments_of_every_kind_to_typed_handlers_allocates_nothing()
+    {
+        var listeners = Enumerable.Range(0, 50).Select(i => new SceneObject($"wide {i}").AddComponent<Wide>()).ToList();
+        var bus = engine.Events;
+        var hit = new RaycastHit(Vector3.One, Vector3.UnitY, 1f, null);
+        var thing = new object();
+        var args = EventArgList.Of(hit, new Vector3(0f, 0f, 2f), EventValue.From(thing), 3);
+
+        for (int i = 0; i < 200; i++) bus.Dispatch(Signal.Ping, in args);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) bus.Dispatch(Signal.Ping, in args);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(listeners, l => Assert.Equal(1200, l.Calls));
+        Assert.Equal(1200 * 6f, listeners[0].Total, 1e-2f);
     }
 }

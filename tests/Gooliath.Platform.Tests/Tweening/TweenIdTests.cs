@@ -192,17 +192,6 @@ public sealed class TweenIdTests : TweenFixture
         Assert.Equal(capacity, Tweens.Engine.Capacity);
     }
 
-    [Fact]
-    public void Full_pool_fails_loudly()
-    {
-        Engine.Tweens.Reserve(TweenEngine.MaxTweens);
-        for (int i = 0; i < TweenEngine.MaxTweens; i++) Tweens.Value(null, 0f, 1f, 1f);
-        var ex = Assert.Throws<InvalidOperationException>(() => Tweens.Value(null, 0f, 1f, 1f));
-        Assert.Contains("65536", ex.Message);
-        Step(11);
-        Tweens.Value(null, 0f, 1f, 1f);
-    }
-
     private sealed class Entry : TweenSequenceRecord
     {
         public int Inits;
