@@ -95,7 +95,7 @@ public sealed class RaylibInputSource : IInputSource
 
         latch.Collect(nextPressedKey);
         // Alt+Enter belongs to the window (fullscreen), not to the game.
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = Key(KeyboardKey.LeftAlt) || Key(KeyboardKey.RightAlt);
         bool space = Key(KeyboardKey.Space), enter = !alt && (Key(KeyboardKey.Enter) || Key(KeyboardKey.KpEnter));
         bool pad = Raylib.IsGamepadAvailable(Gamepad);
         bool south = pad && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown);
@@ -161,6 +161,9 @@ public sealed class RaylibInputSource : IInputSource
         _ => default,
     };
 
-    // Held now, or tapped since the last frame.
-    private bool Key(KeyboardKey key) => Raylib.IsKeyDown(key) || latch.WasPressed((int)key);
+    /// <summary>Whether <paramref name="key"/> is held, or was tapped since the last frame; as of <see cref="BeginFrame"/>.</summary>
+    public bool Key(KeyboardKey key) => Raylib.IsKeyDown(key) || latch.WasPressed((int)key);
+
+    /// <summary>Whether <paramref name="key"/> went down since the last frame, even if it is up again.</summary>
+    public bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || latch.WasPressed((int)key);
 }

@@ -5,7 +5,8 @@ namespace Gooliath.Platform.Raylib;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>The game's one raylib window: opened resizable at 540×960, 60 frames per second, Escape left to the game.</summary>
+/// <summary>The game's one raylib window: resizable and high-DPI aware, 540×960 unless told otherwise, 60 frames per
+/// second, Escape left to the game; F11 and Alt+Enter toggle fullscreen (the desktop's resolution, no mode change).</summary>
 public sealed class RaylibWindow : IDisposable
 {
     /// <summary>The initial width in pixels.</summary>
@@ -22,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
 
     private bool closed;
     private int appliedFrameRate = -1;
+    private WindowPlacement windowed = WindowPlacement.Default;
 
     private RaylibWindow() { }
 
@@ -31,15 +33,17 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window, or reports why it cannot be opened.</summary>
     /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
     /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
-    public static RaylibWindow Open(Func<string, string?> getEnv)
+    /// <param name="placement">Size, position and fullscreen state to open with; null for the default.</param>
+    public static RaylibWindow Open(Func<string, string?> getEnv, WindowPlacement? placement = null)
     {
+        var place = placement ?? WindowPlacement.Default;
         // Without a display the native side crashes; say it plainly instead.
         if (DisplayCheck.FindProblem(getEnv) is { } problem) throw new StartupProblem(problem);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(place.Width, place.Height, Title);
         }
         catch (DllNotFoundException e)
         {
@@ -51,9 +55,57 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new RaylibWindow();
+        var window = new RaylibWindow { windowed = place with { Fullscreen = false } };
+        // A remembered position on a monitor that is gone would open the window out of sight.
+        if (place.X is { } x && place.Y is { } y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (place.Fullscreen) window.ToggleFullscreen();
         window.ApplyTargetFrameRate();
         return window;
+    }
+
+    /// <summary>Whether the window covers its monitor.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Whether the player is at the window: it has the keyboard focus and is not minimised.</summary>
+    public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    /// <summary>The placement to remember: the current windowed size and position, or the last windowed ones while
+    /// fullscreen, with the fullscreen state.</summary>
+    public WindowPlacement Placement => IsFullscreen ? windowed with { Fullscreen = true } : CurrentWindowed();
+
+    /// <summary>Switches between the window and fullscreen; the windowed size and position come back afterwards.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = CurrentWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Handles the window's own keys (F11, Alt+Enter: fullscreen) as <paramref name="keys"/> sampled them this
+    /// frame, taps between frames included; true when Ctrl+Q asks to quit.</summary>
+    public bool HandleShortcuts(RaylibInputSource keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        bool alt = keys.Key(KeyboardKey.LeftAlt) || keys.Key(KeyboardKey.RightAlt);
+        if (keys.KeyPressed(KeyboardKey.F11) || (alt && keys.KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        bool ctrl = keys.Key(KeyboardKey.LeftControl) || keys.Key(KeyboardKey.RightControl);
+        return ctrl && keys.KeyPressed(KeyboardKey.Q);
+    }
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetMonitorWidth(m) - 40 && y < origin.Y + Raylib.GetMonitorHeight(m) - 40)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Follows the game's frame-rate request (<see cref="Application.TargetFrameRate"/>), or 60 when it leaves

@@ -33,7 +33,8 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The sound button's caption, showing the current choice.</summary>
     public Text? soundCaption;
 
-    [NotCloned] private bool hadFocus = true;
+    // Starts false: a window that opens without focus (no window manager) is not "lost" until it had it once.
+    [NotCloned] private bool hadFocus;
     [NotCloned] private bool paused;
 
     /// <summary>A menu that runs while the engine is paused.</summary>
@@ -51,6 +52,8 @@ public sealed class PauseMenu : Behaviour
         if (!pausePanel.IsAlive()) return;
         // The panel's buttons must answer while everything else is frozen.
         foreach (var behaviour in pausePanel!.GetComponentsInChildren<Behaviour>(includeInactive: true)) behaviour.RunsWhilePaused = true;
+        // Over everything on the canvas, the crosshair and whatever a level added after the panel included.
+        pausePanel.Transform.SetAsLastSibling();
         pausePanel.SetActive(true);
     }
 

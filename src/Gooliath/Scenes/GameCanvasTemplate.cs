@@ -53,7 +53,7 @@ public static class GameCanvasTemplate
         "KEYS: ARROWS OR WASD AIM, HOLD SPACE TO FIRE",
         "GAMEPAD: STICK AIMS, A OR RIGHT TRIGGER FIRES",
         "LET GO OF FIRE TO RAISE THE SHIELD",
-        "P PAUSE   ESC RESET   F11 FULLSCREEN   CTRL+Q QUIT",
+        "P PAUSE, ESC RESET, F11 FULLSCREEN, CTRL+Q QUIT",
     ];
 
     /// <summary>Share of the screen height, from the top, that holds the in-game panel's top row (the hint, and the
@@ -166,7 +166,7 @@ public static class GameCanvasTemplate
     {
         // Last, so it covers every other panel and takes the pointer from their buttons.
         var panel = Stretch(PAUSE_PANEL, root, active: false);
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.82f);
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.9f);
         Label("Title", panel, "PAUSED", 72f, Color.White, new Vector2(0.5f, 0.84f), new Vector2(520f, 100f));
         var size = new Vector2(400f, 84f);
         Button(RESUME_BUTTON, panel, "RESUME", new Vector2(0.5f, 0.7f), size).AddComponent<SubmitButton>();
@@ -174,7 +174,7 @@ public static class GameCanvasTemplate
         var sound = Button(SOUND_BUTTON, panel, PauseMenu.SOUND_ON, new Vector2(0.5f, 0.5f), size);
         Button(QUIT_BUTTON, panel, "QUIT", new Vector2(0.5f, 0.4f), size);
         for (int i = 0; i < CONTROLS.Length; i++)
-            Label($"Controls{i}", panel, CONTROLS[i], 22f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0.5f, 0.27f - 0.04f * i), new Vector2(520f, 34f));
+            Label($"Controls{i}", panel, CONTROLS[i], 19f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0.5f, 0.27f - 0.04f * i), new Vector2(520f, 34f));
 
         var menu = root.AddComponent<PauseMenu>();
         menu.pausePanel = panel;
