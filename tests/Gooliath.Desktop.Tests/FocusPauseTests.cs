@@ -21,17 +21,7 @@ public sealed class FocusPauseTests : IDisposable
         return process;
     }
 
-    private static string[] GameWindows() => Xdotool("search", "--name", "^Gooliath$");
-
-    private static string[] Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        string output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(20_000), "xdotool hung");
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-    }
+    private static string[] GameWindows() => Xdotool.Run(true, "search", "--name", "^Gooliath$");
 
     private static string WaitForNewWindow(ICollection<string> known)
     {
@@ -75,20 +65,20 @@ public sealed class FocusPauseTests : IDisposable
         {
             string window = WaitForNewWindow(before);
             Thread.Sleep(4000);
-            Xdotool("windowfocus", "--sync", window);
+            Xdotool.Run("windowfocus", "--sync", window);
             Thread.Sleep(1000);
             if (loseFocus)
             {
                 // A second game, unattended so it never pauses itself, opens and takes the focus.
                 other = Start("--mute", "--frames", "100000", "--settings", temp.File("other.txt"));
                 string second = WaitForNewWindow([.. before, window]);
-                Xdotool("windowfocus", "--sync", second);
+                Xdotool.Run("windowfocus", "--sync", second);
                 Thread.Sleep(1500);
                 other.Kill();
-                Xdotool("windowfocus", "--sync", window);
+                Xdotool.Run("windowfocus", "--sync", window);
                 Thread.Sleep(500);
             }
-            Xdotool("windowfocus", "--sync", window, "key", "ctrl+q");
+            Xdotool.Run("windowfocus", "--sync", window, "key", "ctrl+q");
             Assert.True(game.WaitForExit(30_000), "Ctrl+Q did not close the game");
             Assert.Equal(0, game.ExitCode);
         }

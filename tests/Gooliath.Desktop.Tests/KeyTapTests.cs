@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gooliath.Platform.Raylib;
 
 namespace Gooliath.Desktop.Tests;
@@ -21,11 +20,11 @@ public sealed class KeyTapTests
         var input = new RaylibInputSource();
         Frame(input);
         Frame(input);
-        Xdotool("search", "--sync", "--name", RaylibWindow.Title, "windowfocus", "--sync");
+        Xdotool.Run("search", "--sync", "--name", RaylibWindow.Title, "windowfocus", "--sync");
         Frame(input);
 
         // Press and release land in the same poll: the key state reads up again when the frame samples it.
-        Xdotool("key", "--delay", "0", key);
+        Xdotool.Run("key", "--delay", "0", key);
         Thread.Sleep(150);
         Frame(input);
         var first = (input.GetButtonDown(button), input.GetButton(button), input.GetButtonUp(button));
@@ -57,14 +56,5 @@ public sealed class KeyTapTests
         Raylib.BeginDrawing();
         Raylib.EndDrawing();
         input.BeginFrame();
-    }
-
-    internal static void Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        Assert.True(process.WaitForExit(10_000), "xdotool hung");
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
     }
 }
