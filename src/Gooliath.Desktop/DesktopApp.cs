@@ -134,7 +134,7 @@ public sealed class DesktopApp
 
     private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
     {
-        using var window = RaylibWindow.Open(getEnv);
+        using var window = RaylibWindow.Open(getEnv, PlacementFor(options, settings));
         using var audio = options.Mute ? null : OpenAudio();
         try
         {
@@ -144,6 +144,16 @@ public sealed class DesktopApp
         {
             AudioDevice.Current = NullAudioDevice.Instance;
         }
+    }
+
+    // A watched run opens where the player left the window; an unattended one the same way every time, so captures
+    // repeat. The flags win over both.
+    private static WindowPlacement PlacementFor(DesktopOptions options, FileSettingsStore settings)
+    {
+        var place = options.Unattended ? WindowPlacement.Default : WindowPlacement.Load(settings);
+        if (options.WindowSize is { } size) place = place with { Width = size.Width, Height = size.Height };
+        if (options.Fullscreen) place = place with { Fullscreen = true };
+        return place;
     }
 
     /// <summary>The frame-rate label, above every scene, kept through scene loads and below the game's top HUD row.</summary>
@@ -166,7 +176,23 @@ public sealed class DesktopApp
 
     private int RunFrames(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
     {
-        IInputSource input = new RaylibInputSource();
+        Application.QuitRequested = false;
+        try
+        {
+            return RunLoop(options, settings, build, window, audio);
+        }
+        finally
+        {
+            // A host process (tests) runs later games after this one: leave the shared switches as found.
+            Application.HasFocus = true;
+            Application.QuitRequested = false;
+        }
+    }
+
+    private int RunLoop(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
+    {
+        var keys = new RaylibInputSource();
+        IInputSource input = keys;
         if (options.Autoplay) input = new AutoplayInputSource(input);
         using var engine = new Engine(build(), input, settings);
         using var renderer = new DesktopRenderer();
@@ -180,7 +206,11 @@ public sealed class DesktopApp
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotEvery = options.ScreenshotEvery,
             Audio = audio,
+            // Nobody watches an unattended run: a virtual display's missing focus must not pause it.
+            AssumeFocus = options.Unattended,
+            Shortcuts = keys,
         }.Run();
+        if (!options.Unattended) window.Placement.Save(settings);
         return ExitCodes.Success;
     }
 

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
                               (see the list below for the names)
           --fps               show the frame rate in the upper left corner
           --mute              run without sound
+          --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
+          --window WxH        open the window W by H pixels, e.g. 1280x720
+                              (otherwise the size last used, or 540x960)
           --autoplay          let a bot play the game (aims, fires, shields,
                               taps the result buttons)
           --bench-render      time the metaball drawing against a naive and a
@@ -57,6 +60,16 @@ public sealed record DesktopOptions
 
     /// <summary>Whether to run without opening the audio device.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Whether to start in fullscreen, whatever the last run did.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window size asked for in pixels; null keeps the last run's size (or the default).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Whether nobody is at the window: a bot plays, frames are captured or a benchmark runs. Such a run never
+    /// pauses by itself (a virtual display may report no focus) and leaves the remembered window alone.</summary>
+    public bool Unattended => Autoplay || Frames is not null || BenchRender;
 
     /// <summary>Whether a bot plays in place of the player.</summary>
     public bool Autoplay { get; init; }
@@ -124,6 +137,15 @@ public sealed record DesktopOptions
                 case "--mute":
                     options = options with { Mute = true };
                     break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var window)) return Missing(flag, "a size like 1280x720");
+                    if (ParseSize(window) is not { } size)
+                        return DesktopOptionsResult.Failed($"--window needs a size WxH of 200 to 16384 pixels each, like 1280x720, not \"{window}\".");
+                    options = options with { WindowSize = size };
+                    break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
@@ -138,6 +160,15 @@ public sealed record DesktopOptions
         if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
             return DesktopOptionsResult.Failed("--screenshot-every needs --screenshot PATH to name the images.");
         return DesktopOptionsResult.Succeeded(options);
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        bool ok = int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                  & int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h);
+        return ok && w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
     }
 
     // A following flag is not a value: "--screenshot --frames 3" forgot the path.

@@ -54,7 +54,16 @@ public sealed class FrameLoop
     /// <summary>The audio device to update after each step; null when the host runs silent.</summary>
     public RaylibAudioDevice? Audio { get; init; }
 
-    /// <summary>Runs frames until the window closes or the frame budget is spent; returns the frames run.</summary>
+    /// <summary>Whether the window counts as focused whatever the display says (<see cref="Application.HasFocus"/>): for
+    /// runs nobody watches, where a virtual display's missing focus must not pause the game.</summary>
+    public bool AssumeFocus { get; init; }
+
+    /// <summary>The input whose keys drive the window's own shortcuts (<see cref="RaylibWindow.HandleShortcuts"/>:
+    /// fullscreen, quit); null leaves them off.</summary>
+    public RaylibInputSource? Shortcuts { get; init; }
+
+    /// <summary>Runs frames until the window closes, the frame budget is spent, a quit shortcut is pressed or the game
+    /// asks to quit (<see cref="Application.QuitRequested"/>); returns the frames run.</summary>
     /// <exception cref="StartupProblem">A screenshot could not be written.</exception>
     public int Run()
     {
@@ -64,6 +73,7 @@ public sealed class FrameLoop
         {
             // A run of a set number of frames is a capture: a fixed step per frame shows the same moment however
             // fast the machine draws.
+            Application.HasFocus = AssumeFocus || window.HasFocus;
             engine.Step(Frames is null ? Raylib.GetFrameTime() : CaptureFrameTime);
             Audio?.Update();
             window.ApplyTargetFrameRate();
@@ -82,7 +92,7 @@ public sealed class FrameLoop
                 }
             }
             Raylib.EndDrawing();
-            if (last) break;
+            if (last || (Shortcuts is { } keys && window.HandleShortcuts(keys)) || Application.QuitRequested) break;
         }
 
         if (ScreenshotPath is { } closingShot && !saved)

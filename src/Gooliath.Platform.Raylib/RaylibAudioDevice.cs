@@ -17,6 +17,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The most voices sounding at once; a play beyond that gets no voice.</summary>
     public const int MaxVoices = 32;
 
+    private bool appliedMute;
+
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
     private readonly List<Sound> loaded = new();
@@ -87,9 +89,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundPitch(v.Alias, Math.Max(pitch, 0.01f));
     }
 
-    /// <summary>Frees the voices that have ended and starts looping ones over; call once per frame.</summary>
+    /// <summary>Frees the voices that have ended, starts looping ones over and follows <see cref="AudioDevice.Muted"/>;
+    /// call once per frame.</summary>
     public void Update()
     {
+        if (appliedMute != AudioDevice.Muted)
+        {
+            appliedMute = AudioDevice.Muted;
+            Raylib.SetMasterVolume(appliedMute ? 0f : 1f);
+        }
         foreach (var (id, voice) in voices)
         {
             if (Raylib.IsSoundPlaying(voice.Alias)) continue;

@@ -5,8 +5,9 @@ namespace Gooliath.Platform.Raylib;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>The one raylib window of a process: opened resizable (540×960 and titled "Gooliath" unless the host says
-/// otherwise), 60 frames per second, Escape left to the game.</summary>
+/// <summary>The one raylib window of a process: resizable and high-DPI aware, 540×960 and titled "Gooliath" unless the
+/// host says otherwise, 60 frames per second, Escape left to the game; F11 and Alt+Enter toggle fullscreen (the
+/// desktop's resolution, no mode change).</summary>
 public sealed class RaylibWindow : IDisposable
 {
     /// <summary>The initial width in pixels when the host gives none.</summary>
@@ -23,6 +24,7 @@ public sealed class RaylibWindow : IDisposable
 
     private bool closed;
     private int appliedFrameRate = -1;
+    private WindowPlacement windowed = WindowPlacement.Default;
 
     private RaylibWindow() { }
 
@@ -32,7 +34,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window, or reports why it cannot be opened.</summary>
     /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
     /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
-    public static RaylibWindow Open(Func<string, string?> getEnv) => Open(getEnv, Title, InitialWidth, InitialHeight);
+    /// <param name="placement">Size, position and fullscreen state to open with; null for the default.</param>
+    public static RaylibWindow Open(Func<string, string?> getEnv, WindowPlacement? placement = null) =>
+        Open(getEnv, Title, placement ?? WindowPlacement.Default);
 
     /// <summary>Opens the window with its own title and initial size, or reports why it cannot be opened.</summary>
     /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
@@ -43,9 +47,14 @@ public sealed class RaylibWindow : IDisposable
     /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
     public static RaylibWindow Open(Func<string, string?> getEnv, string title, int width, int height)
     {
-        ArgumentNullException.ThrowIfNull(title);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return Open(getEnv, title, new WindowPlacement(width, height, null, null, false));
+    }
+
+    private static RaylibWindow Open(Func<string, string?> getEnv, string title, WindowPlacement place)
+    {
+        ArgumentNullException.ThrowIfNull(title);
         // Without a display the native side crashes; say it plainly instead.
         if (DisplayCheck.FindProblem(getEnv) is { } problem) throw new StartupProblem(problem);
         // A virtual X server resets itself whenever its last client leaves (another instance just killed, or the
@@ -55,8 +64,8 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, title);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            Raylib.InitWindow(place.Width, place.Height, title);
         }
         catch (DllNotFoundException e)
         {
@@ -72,7 +81,10 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new RaylibWindow();
+        var window = new RaylibWindow { windowed = place with { Fullscreen = false } };
+        // A remembered position on a monitor that is gone would open the window out of sight.
+        if (place.X is { } x && place.Y is { } y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (place.Fullscreen) window.ToggleFullscreen();
         window.ApplyTargetFrameRate();
         return window;
     }
@@ -85,6 +97,51 @@ public sealed class RaylibWindow : IDisposable
         IntPtr held = X11.ConnectWithRetries(display);
         if (held == IntPtr.Zero) throw new StartupProblem(DisplayCheck.CannotOpenMessage(display));
         return held;
+    }
+
+    /// <summary>Whether the window covers its monitor.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Whether the player is at the window: it has the keyboard focus and is not minimised.</summary>
+    public bool HasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    /// <summary>The placement to remember: the current windowed size and position, or the last windowed ones while
+    /// fullscreen, with the fullscreen state.</summary>
+    public WindowPlacement Placement => IsFullscreen ? windowed with { Fullscreen = true } : CurrentWindowed();
+
+    /// <summary>Switches between the window and fullscreen; the windowed size and position come back afterwards.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = CurrentWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Handles the window's own keys (F11, Alt+Enter: fullscreen) as <paramref name="keys"/> sampled them this
+    /// frame, taps between frames included; true when Ctrl+Q asks to quit.</summary>
+    public bool HandleShortcuts(RaylibInputSource keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        bool alt = keys.Key(KeyboardKey.LeftAlt) || keys.Key(KeyboardKey.RightAlt);
+        if (keys.KeyPressed(KeyboardKey.F11) || (alt && keys.KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        bool ctrl = keys.Key(KeyboardKey.LeftControl) || keys.Key(KeyboardKey.RightControl);
+        return ctrl && keys.KeyPressed(KeyboardKey.Q);
+    }
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetMonitorWidth(m) - 40 && y < origin.Y + Raylib.GetMonitorHeight(m) - 40)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Follows the game's frame-rate request (<see cref="Application.TargetFrameRate"/>), or 60 when it leaves

@@ -12,6 +12,17 @@ public static class Application
     private static int targetFrameRate = HostFrameRate;
     private static int qualityLevel;
 
+    /// <summary>Whether the game has the player's attention: its window is focused and not minimised. The host keeps
+    /// it up to date; true by default and in runs that nobody watches (tests, bots, captures).</summary>
+    public static bool HasFocus { get; set; } = true;
+
+    /// <summary>Whether the game asked to be closed (<see cref="Quit"/>); the host ends the run after saving, and
+    /// clears the request when a run begins.</summary>
+    public static bool QuitRequested { get; set; }
+
+    /// <summary>Asks the host to close the game at the end of the frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
     /// <summary>Frames per second the host should aim for; <see cref="HostFrameRate"/>, the default, leaves the choice
     /// to the host. A value of 0 or below is stored as <see cref="HostFrameRate"/>.</summary>
     public static int TargetFrameRate

@@ -52,6 +52,10 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Whether <see cref="Start"/> and <see cref="Update"/> still run while the engine is
+    /// <see cref="Engine.Paused"/> (a pause menu and its buttons); false by default. Time stands still for them too.</summary>
+    public bool RunsWhilePaused { get; set; }
+
     /// <summary>True while the behaviour is enabled, awake and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsRunning;
 

@@ -27,11 +27,20 @@ internal sealed class BehaviourScheduler
     private readonly TickList lateUpdate = new(b => ref b.LateUpdateSlot);
     private readonly TickList constraints = new(b => ref b.ConstraintSlot);
     private readonly Action<Behaviour> startIfReady;
+    private readonly Action<Behaviour> startIfReadyWhilePaused;
+    private static readonly Action<Behaviour> CallUpdateWhilePaused = b =>
+    {
+        if (b.RunsWhilePaused) b.InvokeUpdate();
+    };
 
     public BehaviourScheduler(Engine engine)
     {
         this.engine = engine;
         startIfReady = StartIfReady;
+        startIfReadyWhilePaused = b =>
+        {
+            if (b.RunsWhilePaused) StartIfReady(b);
+        };
     }
 
     public int TickingCount => update.Count;
@@ -60,6 +69,13 @@ internal sealed class BehaviourScheduler
     public void RunPendingStarts() => pendingStart.Walk(startIfReady);
 
     public void RunUpdate() => update.Walk(CallUpdate);
+
+    /// <summary>A paused frame: only behaviours marked to run while paused start and tick; the rest wait.</summary>
+    public void RunPausedFrame()
+    {
+        pendingStart.Walk(startIfReadyWhilePaused);
+        update.Walk(CallUpdateWhilePaused);
+    }
     public void RunFixedUpdate() => fixedUpdate.Walk(CallFixedUpdate);
     public void RunLateUpdate() => lateUpdate.Walk(CallLateUpdate);
 

@@ -18,6 +18,10 @@ namespace Gooliath.Platform;
 /// runs here);</item>
 /// <item>end of frame: routines waiting for it, deferred destruction, then a requested scene load.</item>
 /// </list>
+/// While <see cref="Paused"/>, a frame samples input, runs the <see cref="Behaviour.Start"/> and
+/// <see cref="Behaviour.Update"/> of behaviours marked <see cref="Behaviour.RunsWhilePaused"/> (a pause menu), carries
+/// out destruction and scene loads, and nothing else: neither scaled nor real time passes, so no fixed step, physics,
+/// routine, tween, timer or late update advances, and the frame after the pause goes on exactly where it stopped.
 /// One engine runs at a time; it becomes <see cref="Current"/> when created. Nothing is threaded.
 /// </remarks>
 public sealed class Engine : IDisposable
@@ -84,12 +88,23 @@ public sealed class Engine : IDisposable
     internal PhysicsWorld PhysicsWorld { get; } = new();
     internal bool IsBuildingScene { get; private set; }
 
+    /// <summary>Whether the game is frozen: frames still run, but no clock moves (see the class remarks). Set in a
+    /// frame, it takes effect from the next one.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the class remarks for the order).</summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Clock.BeginFrame(deltaTime);
+        bool paused = Paused;
+        Clock.BeginFrame(deltaTime, paused);
         InputSource.BeginFrame();
+        if (paused)
+        {
+            Behaviours.RunPausedFrame();
+            EndFrame(paused);
+            return;
+        }
 
         RunFixedSteps();
 
@@ -101,8 +116,13 @@ public sealed class Engine : IDisposable
         // Constraints are solved before any late update, so an upload or a camera there never reads last frame's pose.
         Behaviours.RunConstraints();
         Behaviours.RunLateUpdate();
+        EndFrame(paused);
+    }
 
-        Routines.RunEndOfFrame();
+    private void EndFrame(bool paused)
+    {
+        // Routines are frozen with the rest; destruction and scene loads are not timed, so a pause menu can use them.
+        if (!paused) Routines.RunEndOfFrame();
         Destroyer.RunEndOfFrame();
         if (pendingSceneLoad >= 0)
         {

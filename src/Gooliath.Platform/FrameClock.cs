@@ -40,9 +40,10 @@ internal sealed class FrameClock
         }
     }
 
-    public void BeginFrame(float realDelta)
+    /// <summary>Begins a frame of <paramref name="realDelta"/> seconds; a paused frame counts but lets no time pass.</summary>
+    public void BeginFrame(float realDelta, bool paused = false)
     {
-        if (!(realDelta >= 0f) || float.IsInfinity(realDelta)) realDelta = 0f;
+        if (!(realDelta >= 0f) || float.IsInfinity(realDelta) || paused) realDelta = 0f;
         realDelta = MathF.Min(realDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = realDelta;

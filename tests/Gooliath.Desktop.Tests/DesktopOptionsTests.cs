@@ -96,4 +96,43 @@ public sealed class DesktopOptionsTests
         Assert.Contains(expected, result.Error);
         Assert.DoesNotContain('\n', result.Error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--window", "1280x720" }, 1280, 720, false)]
+    [InlineData(new[] { "--fullscreen", "--window", "800X600" }, 800, 600, true)]
+    [InlineData(new[] { "--fullscreen" }, 0, 0, true)]
+    public void Window_flags_give_the_size_and_fullscreen(string[] args, int width, int height, bool fullscreen)
+    {
+        var result = DesktopOptions.Parse(args);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(width == 0 ? null : (width, height), result.Options.WindowSize);
+        Assert.Equal(fullscreen, result.Options.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("1280")]
+    [InlineData("1280x")]
+    [InlineData("x720")]
+    [InlineData("-5x720")]
+    [InlineData("100x100")]
+    [InlineData("99999x720")]
+    [InlineData("1280x720x3")]
+    public void A_bad_window_size_is_one_line_naming_the_flag(string size)
+    {
+        var result = DesktopOptions.Parse(["--window", size]);
+
+        Assert.False(result.IsValid);
+        Assert.Contains("--window", result.Error);
+        Assert.Contains(size, result.Error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--fps", "--window", "600x800" }, false)]
+    [InlineData(new[] { "--autoplay" }, true)]
+    [InlineData(new[] { "--frames", "10" }, true)]
+    [InlineData(new[] { "--bench-render" }, true)]
+    public void Bots_captures_and_benchmarks_are_unattended(string[] args, bool unattended)
+        => Assert.Equal(unattended, DesktopOptions.Parse(args).Options!.Unattended);
 }

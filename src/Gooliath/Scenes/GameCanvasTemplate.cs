@@ -52,6 +52,22 @@ public static class GameCanvasTemplate
     /// <summary>Why a level is lost: a saw reached the player while the finger was down.</summary>
     public const string SAW_FAIL_TEXT = "A SAW HIT YOU WHILE FIRING";
 
+    /// <summary>Name of the pause panel.</summary>
+    public const string PAUSE_PANEL = "PausePanel";
+
+    /// <summary>Names of the pause panel's buttons: resume (its main button), restart the level, sound on/off, quit.</summary>
+    public const string RESUME_BUTTON = "ResumeButton", RESTART_BUTTON = "RestartButton", SOUND_BUTTON = "SoundButton", QUIT_BUTTON = "QuitButton";
+
+    /// <summary>The controls, as the pause panel lists them.</summary>
+    public static readonly string[] CONTROLS =
+    [
+        "MOUSE: DRAG TO AIM, HOLD TO FIRE",
+        "KEYS: ARROWS OR WASD AIM, HOLD SPACE TO FIRE",
+        "GAMEPAD: STICK AIMS, A OR RIGHT TRIGGER FIRES",
+        "LET GO OF FIRE TO RAISE THE SHIELD",
+        "P PAUSE, ESC RESET, F11 FULLSCREEN, CTRL+Q QUIT",
+    ];
+
     /// <summary>Share of the screen height, from the top, that holds the in-game panel's top row (the hint, and the
     /// fever bar with its caption that a level adds below it); overlays drawn in screen pixels keep below it.</summary>
     public const float HUD_TOP_SHARE = 0.17f;
@@ -91,14 +107,15 @@ public static class GameCanvasTemplate
         var controller = root.AddComponent<UIController>();
         controller.mainManager = manager;
         if (firstInputStartsLevel) root.AddComponent<CheckFirstInput>();
+        BuildPausePanel(root, controller);
         return manager;
     }
 
     /// <summary>
     /// Hands each result button with the controller operation its click must run to <paramref name="bindClick"/>:
-    /// next level for <see cref="NEXT_BUTTON"/>, play again for <see cref="RETRY_BUTTON"/>. The caller attaches the
-    /// click source (a clickable GUI button component) to each button object; a next-level button made that way enters
-    /// with the result card.
+    /// next level for <see cref="NEXT_BUTTON"/>, play again for <see cref="RETRY_BUTTON"/>, and the pause menu's
+    /// operations for the pause panel's buttons. The caller attaches the click source (a clickable GUI button
+    /// component) to each button object; a next-level button made that way enters with the result card.
     /// </summary>
     /// <exception cref="InvalidOperationException">The canvas lacks its controller or one of the buttons.</exception>
     public static void WireButtonClicks(UIManager manager, Action<SceneObject, Action> bindClick)
@@ -113,6 +130,11 @@ public static class GameCanvasTemplate
         // The next-level button enters with the result card and takes clicks only once it is there.
         if (next.GetComponent<GuiButton>() is { } button && manager.winPanel!.GetComponentInChildren<CardUI>(includeInactive: true) is { } card)
             card.buttons = [button];
+        if (manager.GetComponent<PauseMenu>() is not { } pause) return;
+        bindClick(FindButton(pause.pausePanel, RESUME_BUTTON), pause.Resume);
+        bindClick(FindButton(pause.pausePanel, RESTART_BUTTON), pause.RestartLevel);
+        bindClick(FindButton(pause.pausePanel, SOUND_BUTTON), pause.ToggleSound);
+        bindClick(FindButton(pause.pausePanel, QUIT_BUTTON), pause.QuitGame);
     }
 
     private static SceneObject FindButton(SceneObject? panel, string name)
@@ -158,8 +180,28 @@ public static class GameCanvasTemplate
         Label("Title", panel, "LEVEL FAILED", 64f, Color.White, new Vector2(0.5f, 0.64f), new Vector2(520f, 90f));
         Label(FAIL_REASON, panel, SAW_FAIL_TEXT, 30f, new Color(1f, 0.45f, 0.35f), new Vector2(0.5f, 0.55f), new Vector2(520f, 46f));
         Label("Tip", panel, ShieldCoach.CUE, 36f, Color.White, new Vector2(0.5f, 0.49f), new Vector2(520f, 54f));
-        Button(RETRY_BUTTON, panel, "RETRY", new Vector2(0.5f, 0.3f));
+        Button(RETRY_BUTTON, panel, "RETRY", new Vector2(0.5f, 0.3f)).AddComponent<SubmitButton>();
         return panel;
+    }
+
+    private static void BuildPausePanel(SceneObject root, UIController controller)
+    {
+        // Last, so it covers every other panel and takes the pointer from their buttons.
+        var panel = Stretch(PAUSE_PANEL, root, active: false);
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.9f);
+        Label("Title", panel, "PAUSED", 72f, Color.White, new Vector2(0.5f, 0.84f), new Vector2(520f, 100f));
+        var size = new Vector2(400f, 84f);
+        Button(RESUME_BUTTON, panel, "RESUME", new Vector2(0.5f, 0.7f), size).AddComponent<SubmitButton>();
+        Button(RESTART_BUTTON, panel, "RESTART LEVEL", new Vector2(0.5f, 0.6f), size);
+        var sound = Button(SOUND_BUTTON, panel, PauseMenu.SOUND_ON, new Vector2(0.5f, 0.5f), size);
+        Button(QUIT_BUTTON, panel, "QUIT", new Vector2(0.5f, 0.4f), size);
+        for (int i = 0; i < CONTROLS.Length; i++)
+            Label($"Controls{i}", panel, CONTROLS[i], 19f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0.5f, 0.27f - 0.04f * i), new Vector2(520f, 34f));
+
+        var menu = root.AddComponent<PauseMenu>();
+        menu.pausePanel = panel;
+        menu.controller = controller;
+        menu.soundCaption = sound.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
     }
 
     private static SceneObject BuildWinPanel(SceneObject root)
@@ -191,7 +233,7 @@ public static class GameCanvasTemplate
         for (int i = 0; i < stars.Length; i++) stars[i] = Star($"Star{i}", card, new Vector2(0.25f + 0.25f * i, 0.49f));
         cardUI.stars = stars;
 
-        Button(NEXT_BUTTON, panel, "NEXT LEVEL", new Vector2(0.5f, 0.2f));
+        Button(NEXT_BUTTON, panel, "NEXT LEVEL", new Vector2(0.5f, 0.2f)).AddComponent<SubmitButton>();
         return panel;
     }
 
@@ -219,15 +261,16 @@ public static class GameCanvasTemplate
     }
 
     // Button visuals only: the click source is attached by WireButtonClicks' caller.
-    private static SceneObject Button(string name, SceneObject parent, string caption, Vector2 anchor)
+    private static SceneObject Button(string name, SceneObject parent, string caption, Vector2 anchor, Vector2? size = null)
     {
-        var button = Rect(name, parent, anchor, new Vector2(320f, 96f));
+        var box = size ?? new Vector2(320f, 96f);
+        var button = Rect(name, parent, anchor, box);
         var shape = button.AddComponent<BasicShapeImage>();
         shape.Shape = ShapeImageShape.Rectangle;
-        shape.RectangleCornerRadius = 48f;
+        shape.RectangleCornerRadius = box.Y * 0.5f;
         shape.Color = Accent;
         shape.FallOffDistance = 1f;
-        var text = Label("Caption", button, caption, 44f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(320f, 96f));
+        var text = Label("Caption", button, caption, box.Y * 0.46f, Color.White, new Vector2(0.5f, 0.5f), box);
         text.RaycastTarget = false;
         return button;
     }

@@ -11,6 +11,7 @@ using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Text;
 using Gooliath.Render;
 using Gooliath.Toolkit;
+using Gooliath.Toolkit.GameInput;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Scenes;
@@ -36,6 +37,10 @@ public static class LevelScene
 
     /// <summary>Seconds between two shots.</summary>
     public const float ShotInterval = 0.12f;
+
+    /// <summary>Seconds a held aim key takes to reach full speed: a tap nudges the crosshair a few pixels, a hold
+    /// sweeps it across the screen in about a second.</summary>
+    public const float AimRampTime = 0.8f;
 
     /// <summary>Per-second drag of a knocked-off ball in a level.</summary>
     public const float KnockedOffBallDrag = 12f;
@@ -199,6 +204,7 @@ public static class LevelScene
         shooter.beingAttackNode = truck.BeingAttackNode;
 
         var obj = new SceneObject(PLAYER);
+        obj.AddComponent<Drag>().keyboardRampTime = AimRampTime;
         var player = obj.AddComponent<PlayerInput>();
         player.dragStartAnchor = start;
         player.dragEndAnchor = end;

@@ -33,17 +33,17 @@ public sealed class PlayerCombatAnimation : ListenerBehaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.PointerDown)
+        if (Trigger.Down)
         {
             rotTween.Cancel();
             animator?.SetBool(SHOOTING, true);
         }
-        else if (Input.PointerHeld)
+        else if (Trigger.Held)
         {
             var euler = Transform.LocalEulerAngles;
             Transform.LocalEulerAngles = new Vector3(euler.X, Drag.GetX(rotateRangeY), euler.Z);
         }
-        else if (Input.PointerUp)
+        else if (Trigger.Up)
         {
             animator?.SetBool(SHOOTING, false);
             Transform.TweenAngleLocal(Vector3.Zero, 0.2f).setTweenId(ref rotTween);

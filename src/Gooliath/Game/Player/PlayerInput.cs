@@ -90,7 +90,7 @@ public sealed class PlayerInput : ListenerBehaviour
         ReadRanges();
         float x = Drag.GetX(xRange), y = Drag.GetY(yRange);
         if (targetCrossfair.IsAlive()) targetCrossfair!.Position = new Vector3(x, y, 0f);
-        if (!Input.PointerHeld) return;
+        if (!Trigger.Held) return;
         var cd = Required(shootCD, nameof(shootCD));
         if (cd.inCD) return;
         cd.ResetCD();

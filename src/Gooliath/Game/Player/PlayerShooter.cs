@@ -1,6 +1,7 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Toolkit;
+using Gooliath.Toolkit.GameInput;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Game.Player;
@@ -37,7 +38,7 @@ public sealed class PlayerShooter : ListenerBehaviour, ISawTarget
     private void OnEnemyAttackEnd()
     {
         ScreenShake.MediumShake();
-        if (Input.PointerHeld)
+        if (Trigger.Held)
         {
             currentHP--;
             GameUtil.Dispatch(this, currentHP == 0 ? GameEvent.LevelFail : GameEvent.PlayerHurt);

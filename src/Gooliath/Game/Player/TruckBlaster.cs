@@ -37,7 +37,7 @@ public sealed class TruckBlaster : ListenerBehaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!Input.PointerHeld || !blasterVisual.IsAlive() || !blasterVisual!.SceneObject.ActiveSelf) return;
+        if (!Trigger.Held || !blasterVisual.IsAlive() || !blasterVisual!.SceneObject.ActiveSelf) return;
         var euler = blasterVisual.LocalEulerAngles;
         blasterVisual.LocalEulerAngles = new Vector3(euler.X, Drag.GetX(rotateRangeY), euler.Z);
     }

@@ -29,8 +29,18 @@ public sealed class Drag : Behaviour
     /// <summary>Ratio gained per screen width of pointer travel.</summary>
     public float moveFactor = 1.8f;
 
-    /// <summary>Ratio per second while an axis steers.</summary>
+    /// <summary>Ratio per second while an axis steers (once <see cref="keyboardRampTime"/> has passed).</summary>
     public float keyboardMoveSpeed = 2f;
+
+    /// <summary>Seconds an axis must be held to steer at full <see cref="keyboardMoveSpeed"/>; until then the speed
+    /// grows from <see cref="keyboardStartSpeed"/>, so a tap nudges the aim and a hold sweeps it. 0 (the default)
+    /// steers at full speed at once.</summary>
+    public float keyboardRampTime;
+
+    /// <summary>Ratio per second at the first moment an axis is held, with a <see cref="keyboardRampTime"/>.</summary>
+    public float keyboardStartSpeed = 0.12f;
+
+    [NotCloned] private float axisHeldTime;
 
     private Vector2 ratioValue = new(0.5f, 0.5f);
 
@@ -150,6 +160,7 @@ public sealed class Drag : Behaviour
                 startRatio = ratioValue;
                 pointerAnchored = true;
             }
+            axisHeldTime = 0f;
             PointerStep();
             return;
         }
@@ -160,7 +171,7 @@ public sealed class Drag : Behaviour
         if (axisH != 0f || axisV != 0f)
         {
             startRatio = ratioValue;
-            float step = keyboardMoveSpeed * Time.DeltaTime;
+            float step = AxisStep();
             var r = ratioValue;
             if (axisH != 0f) r.X = StepToward(r.X, axisH, step);
             if (axisV != 0f) r.Y = StepToward(r.Y, axisV, step);
@@ -172,8 +183,21 @@ public sealed class Drag : Behaviour
         if (axisShoulder != 0f)
         {
             startRatio = ratioValue;
-            ratioValue.X = StepToward(ratioValue.X, axisShoulder, keyboardMoveSpeed * Time.DeltaTime);
+            ratioValue.X = StepToward(ratioValue.X, axisShoulder, AxisStep());
+            return;
         }
+        axisHeldTime = 0f;
+    }
+
+    // This frame's share of the steering, at the speed reached after holding the axis so long.
+    private float AxisStep()
+    {
+        float dt = Time.DeltaTime;
+        float speed = keyboardMoveSpeed;
+        if (keyboardRampTime > 0f)
+            speed = keyboardStartSpeed + (keyboardMoveSpeed - keyboardStartSpeed) * Math.Clamp(axisHeldTime / keyboardRampTime, 0f, 1f);
+        axisHeldTime += dt;
+        return speed * dt;
     }
 
     private void PointerStep()

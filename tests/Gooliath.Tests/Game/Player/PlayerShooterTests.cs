@@ -48,6 +48,21 @@ public sealed class PlayerShooterTests : TweenFixture
         Assert.Equal(0, shooter.currentHP);
     }
 
+    [Theory]
+    [InlineData(false, false, GameEvent.PlayerShield)]
+    [InlineData(true, false, GameEvent.LevelFail)]
+    [InlineData(false, true, GameEvent.LevelFail)]
+    public void The_fire_key_held_exposes_the_truck_like_a_held_finger_and_let_go_it_shields(bool pointer, bool fireKey, GameEvent expected)
+    {
+        Shooter();
+        if (pointer) input.PressPointer();
+        if (fireKey) input.PressButton(Gooliath.Toolkit.GameInput.Button.FIRE);
+        Step(1);
+        GameUtil.Dispatch(null, GameEvent.EnemyAttackEnd);
+
+        Assert.Equal([GameEvent.EnemyAttackEnd, expected], log.Events);
+    }
+
     [Fact]
     public void Two_grants_two_seconds_apart_raise_fever_at_zero_and_two_and_end_it_once_at_six()
     {

@@ -91,4 +91,38 @@ public sealed class DragSteeringTests : InputFixture
 
         Assert.Equal(0, bytes);
     }
+
+    [Theory]
+    // held frames of 1/60 s, least and most the ratio may have moved from 0
+    [InlineData(1, 0.001f, 0.003f)]       // a tap latched for one frame: a pixel or two of a 475-pixel range
+    [InlineData(6, 0.01f, 0.04f)]         // a short tap of 0.1 s: a few pixels
+    [InlineData(42, 0.6f, 0.99f)]         // 0.7 s: most of the way, not yet across
+    [InlineData(60, 1f, 1f)]              // a second's hold crosses the whole range
+    public void With_a_ramp_a_tap_nudges_the_aim_and_a_held_key_sweeps_it_across_in_about_a_second(int frames, float least, float most)
+    {
+        var drag = Drag.instance;
+        drag.keyboardRampTime = 0.8f;
+        drag.slideRatio = Vector2.Zero;
+        Script.SetAxis(Drag.HORIZONTAL, 1f);
+        Step(frames, 1f / 60f);
+
+        Assert.InRange(Drag.x, least, most);
+    }
+
+    [Fact]
+    public void A_ramp_starts_again_slow_after_the_key_is_let_go()
+    {
+        var drag = Drag.instance;
+        drag.keyboardRampTime = 0.8f;
+        drag.slideRatio = Vector2.Zero;
+        Script.SetAxis(Drag.HORIZONTAL, 1f);
+        Step(30, 1f / 60f);
+        Script.SetAxis(Drag.HORIZONTAL, 0f);
+        Step(1, 1f / 60f);
+        float before = Drag.x;
+        Script.SetAxis(Drag.HORIZONTAL, 1f);
+        Step(1, 1f / 60f);
+
+        Assert.InRange(Drag.x - before, 0.001f, 0.003f);
+    }
 }

@@ -1,0 +1,146 @@
+using Gooliath.Gui;
+using Gooliath.Platform;
+using Gooliath.Platform.Audio;
+using Gooliath.Scenes;
+using Gooliath.Toolkit.GameInput;
+
+namespace Gooliath.Tests.EndToEnd;
+
+/// <summary>The pause panel in a running level: how it opens, what it freezes, what its buttons and keys do.</summary>
+public sealed class PauseMenuTests : GameFixture, IDisposable
+{
+    public PauseMenuTests()
+    {
+        Application.HasFocus = true;
+        Application.QuitRequested = false;
+        AudioDevice.Muted = false;
+        OpenFirstLevel();
+        StartLevel();
+        Step(90);
+    }
+
+    void IDisposable.Dispose()
+    {
+        Application.HasFocus = true;
+        Application.QuitRequested = false;
+        AudioDevice.Muted = false;
+        Dispose();
+    }
+
+    private PauseMenu Menu => Ui.GetComponent<PauseMenu>()!;
+
+    private SceneObject Panel => Menu.pausePanel!;
+
+    // What moves in a level, as one comparable string.
+    private string Moment() =>
+        $"{Time.TimeSinceStart:F4} {Time.UnscaledTime:F4} {Giant.Transform.Position} " +
+        string.Join(";", LiveBalls().Select(b => b.Transform.Position.ToString()));
+
+    private void Tap(string button)
+    {
+        Script.TapButton(button);
+        Step();
+    }
+
+    [Theory]
+    [InlineData(Button.PAUSE)]
+    [InlineData("focus")]
+    public void Pause_or_losing_focus_opens_the_panel_and_freezes_the_level_until_pause_resumes_it(string how)
+    {
+        if (how == "focus") Application.HasFocus = false;
+        else Script.TapButton(Button.PAUSE);
+        Step();
+        Assert.True(Engine.Paused);
+        Assert.True(Panel.ActiveInHierarchy);
+        string frozen = Moment();
+        Step(200);
+        Assert.Equal(frozen, Moment());
+
+        // Coming back to the window does not resume by itself; the player does.
+        Application.HasFocus = true;
+        Step(5);
+        Assert.True(Engine.Paused);
+        Tap(Button.PAUSE);
+        Assert.False(Engine.Paused);
+        Assert.False(Panel.ActiveInHierarchy);
+        Step(30);
+        Assert.NotEqual(frozen, Moment());
+    }
+
+    [Fact]
+    public void Esc_on_the_pause_panel_resumes_and_without_it_resets_the_level()
+    {
+        var level = Ui;
+        Tap(Button.PAUSE);
+        Tap(Button.ESC);
+        Step(2);
+        Assert.False(Engine.Paused);
+        Assert.Same(level, UIManager.instance);
+
+        Tap(Button.ESC);
+        Step();
+        Assert.NotSame(level, UIManager.instance);
+    }
+
+    [Theory]
+    [InlineData(GameCanvasTemplate.RESUME_BUTTON)]
+    [InlineData(GameCanvasTemplate.RESTART_BUTTON)]
+    [InlineData(GameCanvasTemplate.SOUND_BUTTON)]
+    [InlineData(GameCanvasTemplate.QUIT_BUTTON)]
+    public void The_panel_buttons_answer_the_pointer_while_everything_else_is_frozen(string buttonName)
+    {
+        var level = Ui;
+        Script.ReleasePointer();
+        Tap(Button.PAUSE);
+        TapButtonOn(Panel, buttonName);
+        Step();
+
+        switch (buttonName)
+        {
+            case GameCanvasTemplate.RESUME_BUTTON:
+                Assert.False(Engine.Paused);
+                Assert.Same(level, UIManager.instance);
+                break;
+            case GameCanvasTemplate.RESTART_BUTTON:
+                Assert.False(Engine.Paused);
+                Assert.NotSame(level, UIManager.instance);
+                Assert.Equal(1, SceneManager.ActiveSceneIndex);
+                Assert.True(Ui.startPanel!.ActiveSelf);
+                break;
+            case GameCanvasTemplate.SOUND_BUTTON:
+                Assert.True(Engine.Paused);
+                Assert.True(AudioDevice.Muted);
+                Assert.Equal(0, Settings.GetInt(PauseMenu.SOUND_PREF, 1));
+                Assert.Equal(PauseMenu.SOUND_OFF, Menu.soundCaption!.Content);
+                break;
+            case GameCanvasTemplate.QUIT_BUTTON:
+                Assert.True(Application.QuitRequested);
+                break;
+        }
+        Assert.False(Application.QuitRequested && buttonName != GameCanvasTemplate.QUIT_BUTTON);
+    }
+
+    [Fact]
+    public void Space_tapped_on_the_pause_panel_presses_resume_and_fires_no_shot()
+    {
+        Script.ReleasePointer();
+        Tap(Button.PAUSE);
+        var shotsBefore = Player.shootCD!.inCD;
+        Script.TapButton(Button.SUBMIT);
+        Script.TapButton(Button.FIRE);
+        Step();
+        Assert.False(Engine.Paused);
+        Assert.False(Panel.ActiveInHierarchy);
+        Assert.Equal(shotsBefore, Player.shootCD!.inCD);
+    }
+
+    [Fact]
+    public void The_sound_choice_is_read_back_when_the_next_level_opens()
+    {
+        Settings.SetInt(PauseMenu.SOUND_PREF, 0);
+        Tap(Button.ESC);
+        Step(2);
+        Assert.True(AudioDevice.Muted);
+        Assert.Equal(PauseMenu.SOUND_OFF, Menu.soundCaption!.Content);
+    }
+}
