@@ -109,6 +109,7 @@ public sealed class DesktopApp
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
         var settings = OpenSettings(options.SettingsPath);
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
 
         var previousPipeline = GraphicsSettings.RenderPipelineAsset;

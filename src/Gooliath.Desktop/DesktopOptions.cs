@@ -29,6 +29,8 @@ public sealed record DesktopOptions
           --bench-render      time the metaball drawing against a naive and a
                               rasterised one, print the table and exit
                               (--frames N sets the timed frames, default 120)
+          --seed N            seed the game's random generator (a whole number), so
+                              the same input plays the same game; unseeded otherwise
           --help              show this help and exit
         """;
 
@@ -61,6 +63,9 @@ public sealed record DesktopOptions
 
     /// <summary>Whether the render benchmark was asked for instead of the game.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>The seed of the game's random generator; null leaves it unseeded.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -121,6 +126,12 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seed)) return Missing(flag, "a whole number");
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int sd))
+                        return DesktopOptionsResult.Failed($"--seed needs a whole number, not \"{seed}\".");
+                    options = options with { Seed = sd };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene)) return Missing(flag, "a scene name");
