@@ -5,6 +5,7 @@ using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Raylib;
+using Gooliath.Platform.Replay;
 using Gooliath.Render;
 using Gooliath.Scenes;
 using Raylib_cs;
@@ -81,9 +82,24 @@ public sealed class DesktopApp
             build = () => demo;
         }
 
+        ReplayFile? replay = null;
+        if (parsed.Options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayPath, GameReplay.GameName);
+            }
+            catch (ReplayFileException bad)
+            {
+                stderr.WriteLine(Prefix + bad.Message);
+                return ExitCodes.Usage;
+            }
+        }
+
         try
         {
-            return RunGame(parsed.Options, build);
+            if (replay is not null && parsed.Options.Headless) return RunHeadlessReplay(replay, build, parsed.Options.Frames);
+            return RunGame(parsed.Options, build, replay);
         }
         catch (StartupProblem problem)
         {
@@ -103,12 +119,13 @@ public sealed class DesktopApp
 
     private string Usage => DesktopOptions.Usage + Environment.NewLine + Environment.NewLine + "Scenes: " + SceneList;
 
-    private int RunGame(DesktopOptions options, Func<SceneBuildList> build)
+    private int RunGame(DesktopOptions options, Func<SceneBuildList> build, ReplayFile? replay)
     {
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
-        var settings = OpenSettings(options.SettingsPath);
+        // A replay starts from its recorded settings and never touches the player's.
+        ISettingsStore settings = replay is not null ? replay.CreateSettings() : OpenSettings(options.SettingsPath);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
 
@@ -116,7 +133,7 @@ public sealed class DesktopApp
         GraphicsSettings.RenderPipelineAsset = options.Pipeline == RenderPipelineChoice.Minimal ? new CustomRenderPipelineAsset() : null;
         try
         {
-            return RunWindow(options, settings, build);
+            return RunWindow(options, settings, build, replay);
         }
         finally
         {
@@ -125,13 +142,13 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
+    private int RunWindow(DesktopOptions options, ISettingsStore settings, Func<SceneBuildList> build, ReplayFile? replay)
     {
         using var window = RaylibWindow.Open(getEnv);
         using var audio = options.Mute ? null : OpenAudio();
         try
         {
-            return RunFrames(options, settings, build, window, audio);
+            return RunFrames(options, settings, build, window, audio, replay);
         }
         finally
         {
@@ -157,26 +174,65 @@ public sealed class DesktopApp
         return audio;
     }
 
-    private int RunFrames(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
+    private int RunFrames(DesktopOptions options, ISettingsStore settings, Func<SceneBuildList> build, RaylibWindow window,
+        RaylibAudioDevice? audio, ReplayFile? replay)
     {
-        IInputSource input = new RaylibInputSource();
-        if (options.Autoplay) input = new AutoplayInputSource(input);
-        using var engine = new Engine(build(), input, settings);
-        using var renderer = new DesktopRenderer();
-        renderer.Context.AddPass(new MetaballPass(renderer.Context));
-        if (options.ShowFps) AddFrameRateDisplay();
+        ReplayRecording? recording = null;
+        ReplayPlayback? playback = replay is null ? null : new ReplayPlayback(replay, build());
+        Engine engine;
+        if (playback is not null) engine = playback.Engine;
+        else
+        {
+            IInputSource input = new RaylibInputSource();
+            if (options.Autoplay) input = new AutoplayInputSource(input);
+            if (options.RecordPath is not null)
+            {
+                // An unseeded run still needs a seed on record to be played again.
+                recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next(), CaptureFrameTime);
+                input = recording.Input;
+            }
+            engine = new Engine(build(), input, settings);
+            recording?.Attach(engine);
+        }
+        // A capture, a recording and a replay step by a fixed frame time: the same input then plays the same game.
+        float? fixedFrame = replay?.FrameTime ?? (options.Frames is not null || recording is not null ? CaptureFrameTime : null);
 
+        int result = ExitCodes.Success;
+        try
+        {
+            using var renderer = new DesktopRenderer();
+            renderer.Context.AddPass(new MetaballPass(renderer.Context));
+            if (options.ShowFps) AddFrameRateDisplay();
+            DrawFrames(options, window, audio, renderer, () =>
+            {
+                if (playback is not null) playback.Step();
+                else engine.Step(fixedFrame ?? Raylib.GetFrameTime());
+                return playback is not { IsFinished: true };
+            });
+            if (playback is not null) result = ReportReplay(playback);
+        }
+        finally
+        {
+            // Saved even when the game crashed: a recording of a crash is the best report of it.
+            if (recording is not null) SaveRecording(recording, options.RecordPath!);
+            if (playback is not null) playback.Dispose();
+            else engine.Dispose();
+        }
+        return result;
+    }
+
+    // Steps and draws until the window closes, the frame budget is spent or step says the run is over.
+    private static void DrawFrames(DesktopOptions options, RaylibWindow window, RaylibAudioDevice? audio, DesktopRenderer renderer, Func<bool> step)
+    {
         int frame = 0;
         bool saved = false;
         while (!window.CloseRequested)
         {
-            // A run of a set number of frames is a capture: each frame is a sixtieth of a second of game time, so the
-            // same command shows the same moment however fast the machine draws.
-            engine.Step(options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameTime);
+            bool more = step();
             audio?.Update();
             window.ApplyTargetFrameRate();
             frame++;
-            bool last = frame == options.Frames;
+            bool last = frame == options.Frames || !more;
             Raylib.BeginDrawing();
             renderer.Draw();
             if (options.ScreenshotPath is { } path)
@@ -201,6 +257,40 @@ public sealed class DesktopApp
             ScreenCapture.SaveFrame(closingShot);
             Raylib.EndDrawing();
         }
+    }
+
+    private void SaveRecording(ReplayRecording recording, string path)
+    {
+        try
+        {
+            recording.Save(path);
+            var file = recording.ToFile();
+            stdout.WriteLine($"{Prefix}recorded {file.Input.FrameCount} frames of level {file.Level} (seed {file.Seed}, {file.Trace.Count} events) to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"{Prefix}could not save the recording to \"{path}\": {e.Message}");
+        }
+    }
+
+    private int RunHeadlessReplay(ReplayFile replay, Func<SceneBuildList> build, int? frames)
+    {
+        using var playback = new ReplayPlayback(replay, build());
+        playback.PlayToEnd(frames);
+        return ReportReplay(playback);
+    }
+
+    // Success when the replay raised the recorded events in the recorded frames; otherwise where it parted from them.
+    private int ReportReplay(ReplayPlayback playback)
+    {
+        var file = playback.File;
+        string run = $"replay of level {file.Level} (seed {file.Seed}): {playback.FramesPlayed} of {file.Input.FrameCount} frames";
+        if (playback.Verify() is { } difference)
+        {
+            stderr.WriteLine($"{Prefix}{run} did not play as recorded; {difference}");
+            return ExitCodes.Failure;
+        }
+        stdout.WriteLine($"{Prefix}{run}, {playback.Trace.Entries.Count(e => e.Frame <= playback.FramesPlayed)} events, the same as recorded");
         return ExitCodes.Success;
     }
 

@@ -31,6 +31,12 @@ public sealed record DesktopOptions
                               (--frames N sets the timed frames, default 120)
           --seed N            seed the game's random generator (a whole number), so
                               the same input plays the same game; unseeded otherwise
+          --record FILE       record the run (seed, settings, every frame's input,
+                              its events) to FILE; frames last 1/60 s of game time
+          --replay FILE       play a recorded run back and check that its events
+                              match the recording (exit 1 if they do not)
+          --headless          with --replay, play it without a window
+          --analytics FILE    append the analytics events as JSON lines to FILE
           --help              show this help and exit
         """;
 
@@ -66,6 +72,18 @@ public sealed record DesktopOptions
 
     /// <summary>The seed of the game's random generator; null leaves it unseeded.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Where to save a recording of the run; null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recorded run to play back instead of the player's input; null plays live.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether a replay runs without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The JSON Lines file analytics events are appended to; null sends them nowhere.</summary>
+    public string? AnalyticsPath { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -133,6 +151,21 @@ public sealed record DesktopOptions
                         return DesktopOptionsResult.Failed($"--seed needs a whole number, not \"{seed}\".");
                     options = options with { Seed = sd };
                     break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var record)) return Missing(flag, "a file path");
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replay)) return Missing(flag, "a replay file");
+                    options = options with { ReplayPath = replay };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--analytics":
+                    if (!TryValue(args, ref i, out var analytics)) return Missing(flag, "a file path");
+                    options = options with { AnalyticsPath = analytics };
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene)) return Missing(flag, "a scene name");
                     options = options with { SceneName = scene };
@@ -143,7 +176,21 @@ public sealed record DesktopOptions
         }
         if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
             return DesktopOptionsResult.Failed("--screenshot-every needs --screenshot PATH to name the images.");
+        if (ReplayConflict(options) is { } conflict) return DesktopOptionsResult.Failed(conflict);
         return DesktopOptionsResult.Succeeded(options);
+    }
+
+    // A replay brings its own input, seed and settings; a recording is of the game itself.
+    private static string? ReplayConflict(DesktopOptions o)
+    {
+        if (o.Headless && o.ReplayPath is null) return "--headless needs --replay FILE (only a replay runs without a window).";
+        if (o.RecordPath is not null && o.SceneName is not null) return "--record records the game, not a demo scene; drop --scene.";
+        if (o.ReplayPath is null) return null;
+        string? other = o.RecordPath is not null ? "--record" : o.Autoplay ? "--autoplay" : o.Seed is not null ? "--seed"
+            : o.SceneName is not null ? "--scene" : o.SettingsPath is not null ? "--settings" : null;
+        if (other is not null) return $"--replay plays the recorded input, seed and settings; it cannot be combined with {other}.";
+        if (o.Headless && o.ScreenshotPath is not null) return "--headless draws nothing, so --screenshot has nothing to save.";
+        return null;
     }
 
     // A following flag is not a value: "--screenshot --frames 3" forgot the path.

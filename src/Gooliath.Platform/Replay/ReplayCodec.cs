@@ -70,6 +70,11 @@ internal static class ReplayCodec
         {
             throw new ReplayFileException($"the replay \"{name}\" is damaged: its content does not add up ({e.Message})", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // Brotli's word for data it cannot unpack.
+            throw new ReplayFileException($"the replay \"{name}\" is damaged: it does not unpack ({e.Message})", e);
+        }
     }
 
     private static ReplayFileException Truncated(string name) =>
@@ -98,7 +103,7 @@ internal static class ReplayCodec
         o.Signed((int)screen.X);
         o.Signed((int)screen.Y);
         o.Unsigned((ulong)input.FrameCount);
-        int px = 0, py = 0, sx = (int)screen.X, sy = (int)screen.Y;
+        int px = 0, py = 0, vx = 0, vy = 0, sx = (int)screen.X, sy = (int)screen.Y;
         ulong flags = 0;
         int axisCount = input.AxisNames.Count;
         var axes = new int[axisCount];
@@ -114,8 +119,9 @@ internal static class ReplayCodec
             o.Byte((byte)mask);
             if ((mask & PointerMoved) != 0)
             {
-                o.Signed(npx - px);
-                o.Signed(npy - py);
+                // A drag moves smoothly: its change in speed is smaller than its speed.
+                o.Signed(npx - px - vx);
+                o.Signed(npy - py - vy);
             }
             if ((mask & FlagsChanged) != 0) o.Unsigned(nflags);
             if ((mask & ScreenChanged) != 0)
@@ -130,6 +136,7 @@ internal static class ReplayCodec
                     o.Signed(v - axes[a]);
                     axes[a] = v;
                 }
+            (vx, vy) = (npx - px, npy - py);
             (px, py, sx, sy, flags) = (npx, npy, nsx, nsy, nflags);
         }
 
@@ -161,7 +168,7 @@ internal static class ReplayCodec
         int screenX = i.Signed(), screenY = i.Signed();
         var input = new ReplayInput(buttons, axisNames, new System.Numerics.Vector2(screenX, screenY) * ReplayInput.PixelStep);
         int frames = i.Count(MaxFrames);
-        int px = 0, py = 0, sx = screenX, sy = screenY;
+        int px = 0, py = 0, vx = 0, vy = 0, sx = screenX, sy = screenY;
         ulong flags = 0;
         var axes = new int[axisNames.Length];
         for (int f = 0; f < frames; f++)
@@ -170,9 +177,12 @@ internal static class ReplayCodec
             if ((mask & ~(PointerMoved | FlagsChanged | ScreenChanged | AxesChanged)) != 0) throw new InvalidDataException($"frame {f + 1} has an unknown mark");
             if ((mask & PointerMoved) != 0)
             {
-                px = checked(px + i.Signed());
-                py = checked(py + i.Signed());
+                vx = checked(vx + i.Signed());
+                vy = checked(vy + i.Signed());
             }
+            else (vx, vy) = (0, 0);
+            px = checked(px + vx);
+            py = checked(py + vy);
             if ((mask & FlagsChanged) != 0) flags = i.Unsigned();
             if ((mask & ScreenChanged) != 0)
             {

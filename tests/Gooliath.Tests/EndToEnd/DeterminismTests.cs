@@ -21,7 +21,6 @@ public sealed class DeterminismTests : IDisposable
         using var engine = new Engine(GameBuild.Create(), bot, new MemorySettingsStore());
         trace.Attach(engine.Events);
         for (int i = 0; i < frames; i++) engine.Step(Dt);
-        Time.TimeScale = 1f;
         return trace.Entries;
     }
 
