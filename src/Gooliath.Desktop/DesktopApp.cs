@@ -1,3 +1,4 @@
+using Gooliath.Analytics;
 using Gooliath.Desktop.Benchmark;
 using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
@@ -25,6 +26,12 @@ public sealed class DesktopApp
     public const string AppFolder = "gooliath";
 
     private const string Prefix = "gooliath: ";
+
+    /// <summary>The settings key that, set to 1, writes analytics to <see cref="AnalyticsFileName"/> beside the settings file.</summary>
+    public const string AnalyticsSettingKey = "AnalyticsLog";
+
+    /// <summary>The analytics file's name when the settings key asks for one.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = 1f / 60f;
@@ -98,6 +105,7 @@ public sealed class DesktopApp
 
         try
         {
+            if (parsed.Options.AnalyticsPath is { } analyticsPath) KestoSDK.Use(new JsonLinesAnalyticsSink(analyticsPath, stderr));
             if (replay is not null && parsed.Options.Headless) return RunHeadlessReplay(replay, build, parsed.Options.Frames);
             return RunGame(parsed.Options, build, replay);
         }
@@ -113,6 +121,11 @@ public sealed class DesktopApp
             stderr.WriteLine(crash);
             return ExitCodes.Failure;
         }
+        finally
+        {
+            // Closes an analytics file; an app run in a host process (tests) leaves no sink behind.
+            KestoSDK.Use(NullAnalyticsSink.Instance);
+        }
     }
 
     private string SceneList => sceneNames.Count == 0 ? "(none)" : string.Join(", ", sceneNames);
@@ -126,6 +139,8 @@ public sealed class DesktopApp
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
         // A replay starts from its recorded settings and never touches the player's.
         ISettingsStore settings = replay is not null ? replay.CreateSettings() : OpenSettings(options.SettingsPath);
+        if (options.AnalyticsPath is null && settings is FileSettingsStore stored && stored.GetInt(AnalyticsSettingKey) == 1)
+            KestoSDK.Use(new JsonLinesAnalyticsSink(Path.Combine(Path.GetDirectoryName(stored.FilePath) ?? ".", AnalyticsFileName), stderr));
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
 
@@ -166,6 +181,15 @@ public sealed class DesktopApp
         return display;
     }
 
+    /// <summary>The analytics debug screen, hidden until F3, kept through scene loads.</summary>
+    internal static AnalyticsDebugPanel AddAnalyticsDebugPanel()
+    {
+        var obj = new SceneObject("Analytics Debug");
+        var panel = obj.AddComponent<AnalyticsDebugPanel>();
+        obj.SurviveSceneLoads();
+        return panel;
+    }
+
     private RaylibAudioDevice? OpenAudio()
     {
         var audio = RaylibAudioDevice.TryOpen(getEnv);
@@ -203,7 +227,9 @@ public sealed class DesktopApp
             using var renderer = new DesktopRenderer();
             renderer.Context.AddPass(new MetaballPass(renderer.Context));
             if (options.ShowFps) AddFrameRateDisplay();
-            DrawFrames(options, window, audio, renderer, () =>
+            // A scene that brings its own debug screen (the analytics demo) gets F3 on that one.
+            var debugPanel = SceneObject.FindFirst<AnalyticsDebugPanel>() ?? AddAnalyticsDebugPanel();
+            DrawFrames(options, window, audio, renderer, debugPanel, () =>
             {
                 if (playback is not null) playback.Step();
                 else engine.Step(fixedFrame ?? Raylib.GetFrameTime());
@@ -222,12 +248,15 @@ public sealed class DesktopApp
     }
 
     // Steps and draws until the window closes, the frame budget is spent or step says the run is over.
-    private static void DrawFrames(DesktopOptions options, RaylibWindow window, RaylibAudioDevice? audio, DesktopRenderer renderer, Func<bool> step)
+    private static void DrawFrames(DesktopOptions options, RaylibWindow window, RaylibAudioDevice? audio, DesktopRenderer renderer,
+        AnalyticsDebugPanel debugPanel, Func<bool> step)
     {
         int frame = 0;
         bool saved = false;
         while (!window.CloseRequested)
         {
+            // Read from the window, not the engine's input: the debug screen is no part of a recorded run.
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugPanel.Visible = !debugPanel.Visible;
             bool more = step();
             audio?.Update();
             window.ApplyTargetFrameRate();

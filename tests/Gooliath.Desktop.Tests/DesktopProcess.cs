@@ -18,6 +18,21 @@ public static class DesktopProcess
     /// <summary>Runs the app with <paramref name="args"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
     public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var process = Start(args, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop app did not exit within {Timeout.TotalSeconds} s (args: {string.Join(' ', args)})");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the app with <paramref name="args"/> and returns at once; the caller ends the process.</summary>
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         Assert.True(File.Exists(AppPath), $"the desktop app is missing at {AppPath}");
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -34,16 +49,7 @@ public static class DesktopProcess
                 else start.Environment[name] = value;
             }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop app");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop app did not exit within {Timeout.TotalSeconds} s (args: {string.Join(' ', args)})");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop app");
     }
 
     // The test host itself usually runs under the dotnet muxer; use the same one.
