@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gooliath.Platform.Replay;
 
 /// <summary>
@@ -7,42 +5,28 @@ namespace Gooliath.Platform.Replay;
 /// sees what the recording holds (positions and axes on the recording's grid), and only the named buttons and axes:
 /// others read as released and zero, exactly as in a replay.
 /// </summary>
-public sealed class RecordingInputSource : IInputSource
+public sealed class RecordingInputSource : RecordedFrameSource
 {
     private readonly IInputSource inner;
-    private readonly ReplayFrameView view;
     private readonly float[] axisValues;
 
     /// <summary>Records <paramref name="inner"/>'s pointer, the buttons <paramref name="buttonNames"/> and the axes
     /// <paramref name="axisNames"/>.</summary>
     public RecordingInputSource(IInputSource inner, IReadOnlyList<string> buttonNames, IReadOnlyList<string> axisNames)
+        : this(inner ?? throw new ArgumentNullException(nameof(inner)), new ReplayInput(buttonNames, axisNames, inner.ScreenSize)) { }
+
+    private RecordingInputSource(IInputSource inner, ReplayInput input) : base(input)
     {
-        this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
-        Input = new ReplayInput(buttonNames, axisNames, inner.ScreenSize);
-        view = new ReplayFrameView(Input);
-        axisValues = new float[axisNames.Count];
+        this.inner = inner;
+        Input = input;
+        axisValues = new float[input.AxisNames.Count];
     }
 
     /// <summary>The frames recorded so far.</summary>
     public ReplayInput Input { get; }
 
     /// <inheritdoc />
-    public Vector2 PointerPosition => view.PointerPosition;
-
-    /// <inheritdoc />
-    public bool PointerDown => view.PointerDown;
-
-    /// <inheritdoc />
-    public bool PointerHeld => view.PointerHeld;
-
-    /// <inheritdoc />
-    public bool PointerUp => view.PointerUp;
-
-    /// <inheritdoc />
-    public Vector2 ScreenSize => view.ScreenSize;
-
-    /// <inheritdoc />
-    public void BeginFrame()
+    public override void BeginFrame()
     {
         inner.BeginFrame();
         ulong flags = Flags(0, inner.PointerHeld, inner.PointerDown, inner.PointerUp);
@@ -52,20 +36,8 @@ public sealed class RecordingInputSource : IInputSource
         var axes = Input.AxisNames;
         for (int i = 0; i < axes.Count; i++) axisValues[i] = inner.GetAxis(axes[i]);
         Input.Add(inner.PointerPosition, inner.ScreenSize, flags, axisValues);
-        view.Show(Input.FrameCount - 1);
+        Show(Input.FrameCount - 1);
     }
-
-    /// <inheritdoc />
-    public float GetAxis(string name) => view.GetAxis(name);
-
-    /// <inheritdoc />
-    public bool GetButtonDown(string name) => view.Button(name, ReplayInput.Down);
-
-    /// <inheritdoc />
-    public bool GetButton(string name) => view.Button(name, ReplayInput.Held);
-
-    /// <inheritdoc />
-    public bool GetButtonUp(string name) => view.Button(name, ReplayInput.Up);
 
     private static ulong Flags(int control, bool held, bool down, bool up) =>
         (held ? ReplayInput.Bit(control, ReplayInput.Held) : 0)
