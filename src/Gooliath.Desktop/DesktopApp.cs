@@ -1,3 +1,4 @@
+using Gooliath.Analytics;
 using Gooliath.Desktop.Benchmark;
 using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
@@ -5,6 +6,7 @@ using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Gooliath.Platform.Graphics;
 using Gooliath.Platform.Raylib;
+using Gooliath.Platform.Replay;
 using Gooliath.Render;
 using Gooliath.Scenes;
 using Gooliath.Toolkit;
@@ -28,6 +30,12 @@ public sealed class DesktopApp
 
     // The stored values the game reads; one it could not use is dropped on load, with a warning.
     private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange];
+
+    /// <summary>The settings key that, set to 1, writes analytics to <see cref="AnalyticsFileName"/> beside the settings file.</summary>
+    public const string AnalyticsSettingKey = "AnalyticsLog";
+
+    /// <summary>The analytics file's name when the settings key asks for one.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = FrameLoop.CaptureFrameTime;
@@ -85,9 +93,25 @@ public sealed class DesktopApp
             build = () => demo;
         }
 
+        ReplayFile? replay = null;
+        if (parsed.Options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayPath, GameReplay.GameName);
+            }
+            catch (ReplayFileException bad)
+            {
+                stderr.WriteLine(Prefix + bad.Message);
+                return ExitCodes.Usage;
+            }
+        }
+
         try
         {
-            return RunGame(parsed.Options, build);
+            if (parsed.Options.AnalyticsPath is { } analyticsPath) KestoSDK.Use(new JsonLinesAnalyticsSink(analyticsPath, stderr));
+            if (replay is not null && parsed.Options.Headless) return RunHeadlessReplay(replay, build, parsed.Options.Frames);
+            return RunGame(parsed.Options, build, replay);
         }
         catch (StartupProblem problem)
         {
@@ -101,18 +125,28 @@ public sealed class DesktopApp
             stderr.WriteLine(crash);
             return ExitCodes.Failure;
         }
+        finally
+        {
+            // Closes an analytics file; an app run in a host process (tests) leaves no sink behind.
+            KestoSDK.Use(NullAnalyticsSink.Instance);
+        }
     }
 
     private string SceneList => sceneNames.Count == 0 ? "(none)" : string.Join(", ", sceneNames);
 
     private string Usage => DesktopOptions.Usage + Environment.NewLine + Environment.NewLine + "Scenes: " + SceneList;
 
-    private int RunGame(DesktopOptions options, Func<SceneBuildList> build)
+    private int RunGame(DesktopOptions options, Func<SceneBuildList> build, ReplayFile? replay)
     {
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
-        using var settings = OpenSettings(options.SettingsPath);
+        // A replay starts from its recorded settings and never touches the player's.
+        using var playerSettings = replay is null ? OpenSettings(options.SettingsPath) : null;
+        ISettingsStore settings = playerSettings is not null ? playerSettings : replay!.CreateSettings();
+        if (options.AnalyticsPath is null && playerSettings is not null && playerSettings.GetInt(AnalyticsSettingKey) == 1)
+            KestoSDK.Use(new JsonLinesAnalyticsSink(Path.Combine(Path.GetDirectoryName(playerSettings.FilePath) ?? ".", AnalyticsFileName), stderr));
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.ScreenshotPath is { } shotPath)
         {
             ScreenCapture.CheckWritable(shotPath);
@@ -123,7 +157,7 @@ public sealed class DesktopApp
         GraphicsSettings.RenderPipelineAsset = options.Pipeline == RenderPipelineChoice.Minimal ? new CustomRenderPipelineAsset() : null;
         try
         {
-            return RunWindow(options, settings, build);
+            return RunWindow(options, settings, build, replay);
         }
         finally
         {
@@ -132,13 +166,13 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
+    private int RunWindow(DesktopOptions options, ISettingsStore settings, Func<SceneBuildList> build, ReplayFile? replay)
     {
         using var window = RaylibWindow.Open(getEnv, PlacementFor(options, settings));
         using var audio = options.Mute ? null : OpenAudio();
         try
         {
-            return RunFrames(options, settings, build, window, audio);
+            return RunFrames(options, settings, build, window, audio, replay);
         }
         finally
         {
@@ -148,7 +182,7 @@ public sealed class DesktopApp
 
     // A watched run opens where the player left the window; an unattended one the same way every time, so captures
     // repeat. The flags win over both.
-    private static WindowPlacement PlacementFor(DesktopOptions options, FileSettingsStore settings)
+    private static WindowPlacement PlacementFor(DesktopOptions options, ISettingsStore settings)
     {
         var place = options.Unattended ? WindowPlacement.Default : WindowPlacement.Load(settings);
         if (options.WindowSize is { } size) place = place with { Width = size.Width, Height = size.Height };
@@ -166,6 +200,15 @@ public sealed class DesktopApp
         return display;
     }
 
+    /// <summary>The analytics debug screen, hidden until F3, kept through scene loads.</summary>
+    internal static AnalyticsDebugPanel AddAnalyticsDebugPanel()
+    {
+        var obj = new SceneObject("Analytics Debug");
+        var panel = obj.AddComponent<AnalyticsDebugPanel>();
+        obj.SurviveSceneLoads();
+        return panel;
+    }
+
     private RaylibAudioDevice? OpenAudio()
     {
         var audio = RaylibAudioDevice.TryOpen(getEnv);
@@ -174,12 +217,13 @@ public sealed class DesktopApp
         return audio;
     }
 
-    private int RunFrames(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
+    private int RunFrames(DesktopOptions options, ISettingsStore settings, Func<SceneBuildList> build, RaylibWindow window,
+        RaylibAudioDevice? audio, ReplayFile? replay)
     {
         Application.QuitRequested = false;
         try
         {
-            return RunLoop(options, settings, build, window, audio);
+            return RunLoop(options, settings, build, window, audio, replay);
         }
         finally
         {
@@ -189,28 +233,106 @@ public sealed class DesktopApp
         }
     }
 
-    private int RunLoop(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build, RaylibWindow window, RaylibAudioDevice? audio)
+    private int RunLoop(DesktopOptions options, ISettingsStore settings, Func<SceneBuildList> build, RaylibWindow window,
+        RaylibAudioDevice? audio, ReplayFile? replay)
     {
         var keys = new RaylibInputSource();
-        IInputSource input = keys;
-        if (options.Autoplay) input = new AutoplayInputSource(input);
-        using var engine = new Engine(build(), input, settings);
-        using var renderer = new DesktopRenderer();
-        renderer.Context.AddPass(new MetaballPass(renderer.Context));
-        if (options.ShowFps) AddFrameRateDisplay();
-
-        // With --frames each frame is a fixed sixtieth of game time, so the same command captures the same moment.
-        new FrameLoop(window, engine, renderer)
+        ReplayRecording? recording = null;
+        ReplayPlayback? playback = replay is null ? null : new ReplayPlayback(replay, build());
+        Engine engine;
+        if (playback is not null) engine = playback.Engine;
+        else
         {
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            ScreenshotEvery = options.ScreenshotEvery,
-            Audio = audio,
-            // Nobody watches an unattended run: a virtual display's missing focus must not pause it.
-            AssumeFocus = options.Unattended,
-            Shortcuts = keys,
-        }.Run();
-        if (!options.Unattended) window.Placement.Save(settings);
+            IInputSource input = keys;
+            if (options.Autoplay) input = new AutoplayInputSource(input);
+            if (options.RecordPath is not null)
+            {
+                // An unseeded run still needs a seed on record to be played again.
+                recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next(), CaptureFrameTime);
+                input = recording.Input;
+            }
+            engine = new Engine(build(), input, settings);
+            recording?.Attach(engine);
+        }
+
+        int result = ExitCodes.Success;
+        try
+        {
+            using var renderer = new DesktopRenderer();
+            renderer.Context.AddPass(new MetaballPass(renderer.Context));
+            if (options.ShowFps) AddFrameRateDisplay();
+            // A scene that brings its own debug screen (the analytics demo) gets F3 on that one.
+            var debugPanel = SceneObject.FindFirst<AnalyticsDebugPanel>() ?? AddAnalyticsDebugPanel();
+            new FrameLoop(window, engine, renderer)
+            {
+                Frames = options.Frames,
+                // A capture, a recording and a replay step by a fixed frame time: the same input then plays the same game.
+                FixedFrameTime = replay?.FrameTime ?? (options.Frames is not null || recording is not null ? CaptureFrameTime : null),
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotEvery = options.ScreenshotEvery,
+                Audio = audio,
+                // Nobody watches an unattended run: a virtual display's missing focus must not pause it.
+                AssumeFocus = options.Unattended,
+                // A replay plays recorded input; the live keys only drive the window's own shortcuts otherwise.
+                Shortcuts = playback is null ? keys : null,
+                Step = dt =>
+                {
+                    // Read from the window, not the engine's input: the debug screen is no part of a recorded run.
+                    if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugPanel.Visible = !debugPanel.Visible;
+                    if (playback is null)
+                    {
+                        engine.Step(dt);
+                        return true;
+                    }
+                    playback.Step();
+                    return !playback.IsFinished;
+                },
+            }.Run();
+            if (!options.Unattended) window.Placement.Save(settings);
+            if (playback is not null) result = ReportReplay(playback);
+        }
+        finally
+        {
+            // Saved even when the game crashed: a recording of a crash is the best report of it.
+            if (recording is not null) SaveRecording(recording, options.RecordPath!);
+            if (playback is not null) playback.Dispose();
+            else engine.Dispose();
+        }
+        return result;
+    }
+
+    private void SaveRecording(ReplayRecording recording, string path)
+    {
+        try
+        {
+            recording.Save(path);
+            var file = recording.ToFile();
+            stdout.WriteLine($"{Prefix}recorded {file.Input.FrameCount} frames of level {file.Level} (seed {file.Seed}, {file.Trace.Count} events) to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"{Prefix}could not save the recording to \"{path}\": {e.Message}");
+        }
+    }
+
+    private int RunHeadlessReplay(ReplayFile replay, Func<SceneBuildList> build, int? frames)
+    {
+        using var playback = new ReplayPlayback(replay, build());
+        playback.PlayToEnd(frames);
+        return ReportReplay(playback);
+    }
+
+    // Success when the replay raised the recorded events in the recorded frames; otherwise where it parted from them.
+    private int ReportReplay(ReplayPlayback playback)
+    {
+        var file = playback.File;
+        string run = $"replay of level {file.Level} (seed {file.Seed}): {playback.FramesPlayed} of {file.Input.FrameCount} frames";
+        if (playback.Verify() is { } difference)
+        {
+            stderr.WriteLine($"{Prefix}{run} did not play as recorded; {difference}");
+            return ExitCodes.Failure;
+        }
+        stdout.WriteLine($"{Prefix}{run}, {playback.Trace.Entries.Count(e => e.Frame <= playback.FramesPlayed)} events, the same as recorded");
         return ExitCodes.Success;
     }
 

@@ -32,6 +32,14 @@ public sealed record DesktopOptions
           --bench-render      time the metaball drawing against a naive and a
                               rasterised one, print the table and exit
                               (--frames N sets the timed frames, default 120)
+          --seed N            seed the game's random generator (a whole number), so
+                              the same input plays the same game; unseeded otherwise
+          --record FILE       record the run (seed, settings, every frame's input,
+                              its events) to FILE; frames last 1/60 s of game time
+          --replay FILE       play a recorded run back and check that its events
+                              match the recording (exit 1 if they do not)
+          --headless          with --replay, play it without a window
+          --analytics FILE    append the analytics events as JSON lines to FILE
           --help              show this help and exit
 
         Each flag may be given once.
@@ -67,15 +75,30 @@ public sealed record DesktopOptions
     /// <summary>The window size asked for in pixels; null keeps the last run's size (or the default).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>Whether nobody is at the window: a bot plays, frames are captured or a benchmark runs. Such a run never
+    /// <summary>Whether nobody is at the window: a bot plays, frames are captured, a replay plays or a benchmark runs. Such a run never
     /// pauses by itself (a virtual display may report no focus) and leaves the remembered window alone.</summary>
-    public bool Unattended => Autoplay || Frames is not null || BenchRender;
+    public bool Unattended => Autoplay || Frames is not null || BenchRender || ReplayPath is not null;
 
     /// <summary>Whether a bot plays in place of the player.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>Whether the render benchmark was asked for instead of the game.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>The seed of the game's random generator; null leaves it unseeded.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where to save a recording of the run; null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recorded run to play back instead of the player's input; null plays live.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether a replay runs without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The JSON Lines file analytics events are appended to; null sends them nowhere.</summary>
+    public string? AnalyticsPath { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -149,6 +172,27 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seed)) return Missing(flag, "a whole number");
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int sd))
+                        return DesktopOptionsResult.Failed($"--seed needs a whole number, not \"{seed}\".");
+                    options = options with { Seed = sd };
+                    break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var record)) return Missing(flag, "a file path");
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replay)) return Missing(flag, "a replay file");
+                    options = options with { ReplayPath = replay };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--analytics":
+                    if (!TryValue(args, ref i, out var analytics)) return Missing(flag, "a file path");
+                    options = options with { AnalyticsPath = analytics };
+                    break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene)) return Missing(flag, "a scene name");
                     options = options with { SceneName = scene };
@@ -159,6 +203,7 @@ public sealed record DesktopOptions
         }
         if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
             return DesktopOptionsResult.Failed("--screenshot-every needs --screenshot PATH to name the images.");
+        if (ReplayConflict(options) is { } conflict) return DesktopOptionsResult.Failed(conflict);
         return DesktopOptionsResult.Succeeded(options);
     }
 
@@ -169,6 +214,19 @@ public sealed record DesktopOptions
         bool ok = int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                   & int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h);
         return ok && w is >= 200 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
+    }
+
+    // A replay brings its own input, seed and settings; a recording is of the game itself.
+    private static string? ReplayConflict(DesktopOptions o)
+    {
+        if (o.Headless && o.ReplayPath is null) return "--headless needs --replay FILE (only a replay runs without a window).";
+        if (o.RecordPath is not null && o.SceneName is not null) return "--record records the game, not a demo scene; drop --scene.";
+        if (o.ReplayPath is null) return null;
+        string? other = o.RecordPath is not null ? "--record" : o.Autoplay ? "--autoplay" : o.Seed is not null ? "--seed"
+            : o.SceneName is not null ? "--scene" : o.SettingsPath is not null ? "--settings" : null;
+        if (other is not null) return $"--replay plays the recorded input, seed and settings; it cannot be combined with {other}.";
+        if (o.Headless && o.ScreenshotPath is not null) return "--headless draws nothing, so --screenshot has nothing to save.";
+        return null;
     }
 
     // A following flag is not a value: "--screenshot --frames 3" forgot the path.

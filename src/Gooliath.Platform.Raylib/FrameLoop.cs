@@ -54,6 +54,14 @@ public sealed class FrameLoop
     /// <summary>The audio device to update after each step; null when the host runs silent.</summary>
     public RaylibAudioDevice? Audio { get; init; }
 
+    /// <summary>The game time each frame advances by; null takes <see cref="CaptureFrameTime"/> when
+    /// <see cref="Frames"/> is set, else the real time the frame took.</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Advances the game by the frame time it is given and tells whether the run goes on; null steps the
+    /// engine (<see cref="Engine.Step"/>). A host that drives the engine another way (a replay) plugs in here.</summary>
+    public Func<float, bool>? Step { get; init; }
+
     /// <summary>Whether the window counts as focused whatever the display says (<see cref="Application.HasFocus"/>): for
     /// runs nobody watches, where a virtual display's missing focus must not pause the game.</summary>
     public bool AssumeFocus { get; init; }
@@ -74,11 +82,14 @@ public sealed class FrameLoop
             // A run of a set number of frames is a capture: a fixed step per frame shows the same moment however
             // fast the machine draws.
             Application.HasFocus = AssumeFocus || window.HasFocus;
-            engine.Step(Frames is null ? Raylib.GetFrameTime() : CaptureFrameTime);
+            float dt = FixedFrameTime ?? (Frames is null ? Raylib.GetFrameTime() : CaptureFrameTime);
+            bool more = true;
+            if (Step is null) engine.Step(dt);
+            else more = Step(dt);
             Audio?.Update();
             window.ApplyTargetFrameRate();
             frame++;
-            bool last = frame == Frames;
+            bool last = frame == Frames || !more;
             Raylib.BeginDrawing();
             renderer.Draw();
             if (ScreenshotPath is { } path)

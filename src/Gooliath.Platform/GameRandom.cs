@@ -1,7 +1,8 @@
 namespace Gooliath.Platform;
 
 /// <summary>
-/// The one process-wide random generator. Game code never seeds it; tests may, to make draws repeatable.
+/// The one process-wide random generator. Game code never seeds it; a run may (tests, recorded and replayed runs),
+/// so that the same seed and the same input play the same game.
 /// </summary>
 public static class GameRandom
 {
@@ -10,8 +11,22 @@ public static class GameRandom
 
     private static System.Random generator = new();
 
+    /// <summary>The seed of the last <see cref="Seed"/>, or null while the generator runs unseeded.</summary>
+    public static int? CurrentSeed { get; private set; }
+
     /// <summary>Restarts the generator from <paramref name="seed"/> (tests and tools only).</summary>
-    public static void Seed(int seed) => generator = new System.Random(seed);
+    public static void Seed(int seed)
+    {
+        generator = new System.Random(seed);
+        CurrentSeed = seed;
+    }
+
+    /// <summary>Restarts the generator unseeded, as a fresh process has it.</summary>
+    public static void Unseed()
+    {
+        generator = new System.Random();
+        CurrentSeed = null;
+    }
 
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public static float Value => generator.Next(Steps + 1) / (float)Steps;

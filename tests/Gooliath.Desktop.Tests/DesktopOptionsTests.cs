@@ -41,6 +41,19 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void Seed_record_replay_and_analytics_are_read_with_their_values()
+    {
+        var record = DesktopOptions.Parse(["--seed", "-17", "--record", "runs/a.replay", "--analytics", "events.jsonl", "--autoplay"]);
+        Assert.True(record.IsValid, record.Error);
+        Assert.Equal((-17, "runs/a.replay", "events.jsonl"), (record.Options.Seed, record.Options.RecordPath, record.Options.AnalyticsPath));
+
+        var replay = DesktopOptions.Parse(["--replay", "runs/a.replay", "--headless", "--frames", "60"]);
+        Assert.True(replay.IsValid, replay.Error);
+        Assert.Equal(("runs/a.replay", true, 60), (replay.Options.ReplayPath, replay.Options.Headless, replay.Options.Frames));
+        Assert.Null(DesktopOptions.Parse([]).Options!.Seed);
+    }
+
+    [Fact]
     public void Autoplay_is_off_unless_asked_for_and_listed_in_the_help()
     {
         Assert.False(DesktopOptions.Parse(["--mute"]).Options!.Autoplay);
@@ -87,6 +100,18 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--settings", "a.txt", "--fps", "--settings", "b.txt" }, "--settings is given more than once")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
     [InlineData(new[] { "-h", "--help" }, "--help is given more than once")]
+    [InlineData(new[] { "--seed", "one" }, "--seed needs a whole number, not \"one\"")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--record" }, "--record needs a file path")]
+    [InlineData(new[] { "--replay", "--headless" }, "--replay needs a replay file")]
+    [InlineData(new[] { "--analytics" }, "--analytics needs a file path")]
+    [InlineData(new[] { "--headless" }, "--headless needs --replay FILE")]
+    [InlineData(new[] { "--record", "a.replay", "--scene", "giant-demo" }, "--record records the game, not a demo scene")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "cannot be combined with --record")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, "cannot be combined with --autoplay")]
+    [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, "cannot be combined with --seed")]
+    [InlineData(new[] { "--replay", "a.replay", "--settings", "s.txt" }, "cannot be combined with --settings")]
+    [InlineData(new[] { "--replay", "a.replay", "--headless", "--screenshot", "a.png" }, "--headless draws nothing")]
     public void A_bad_command_line_is_named_in_one_line(string[] args, string expected)
     {
         var result = DesktopOptions.Parse(args);

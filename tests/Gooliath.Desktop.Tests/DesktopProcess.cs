@@ -21,6 +21,23 @@ public static class DesktopProcess
     /// <summary>Runs another program built beside the tests (a sample), its entry assembly at <paramref name="appPath"/>.</summary>
     public static Result RunAssembly(string appPath, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var process = StartAssembly(appPath, args, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{Path.GetFileName(appPath)} did not exit within {Timeout.TotalSeconds} s (args: {string.Join(' ', args)})");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the app with <paramref name="args"/> and returns at once; the caller ends the process.</summary>
+    public static Process Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null) => StartAssembly(AppPath, args, environment);
+
+    private static Process StartAssembly(string appPath, string[] args, IReadOnlyDictionary<string, string?>? environment)
+    {
         Assert.True(File.Exists(appPath), $"the app is missing at {appPath}");
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -37,16 +54,7 @@ public static class DesktopProcess
                 else start.Environment[name] = value;
             }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {appPath}");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{Path.GetFileName(appPath)} did not exit within {Timeout.TotalSeconds} s (args: {string.Join(' ', args)})");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {appPath}");
     }
 
     // The test host itself usually runs under the dotnet muxer; use the same one.

@@ -31,6 +31,10 @@ public sealed class EventBus
     private Dictionary<EventKey, EventHandlerList>? sparse;
     private int depth;
 
+    /// <summary>Sees every dispatch before its handlers (a trace of the run); null, the default, costs nothing.
+    /// <see cref="Clear"/> keeps it.</summary>
+    public IDispatchObserver? Observer { get; set; }
+
     /// <summary>Goes up on every <see cref="Clear"/>, so holders of registrations can tell theirs are gone.</summary>
     internal int Generation { get; private set; }
 
@@ -70,22 +74,34 @@ public sealed class EventBus
 
     /// <summary>Calls every handler of <paramref name="evt"/> with no arguments.</summary>
     public void Dispatch<TEvent>(TEvent evt) where TEvent : struct, Enum
-        => Run(Find(EventKey.Of(evt)), false, null, in EmptyArgs.Value);
+    {
+        Observer?.Dispatched(evt, in EmptyArgs.Value);
+        Run(Find(EventKey.Of(evt)), false, null, in EmptyArgs.Value);
+    }
 
     /// <summary>Calls every handler of <paramref name="evt"/> with <paramref name="args"/>.</summary>
     /// <exception cref="InvalidOperationException">An argument does not fit a handler's parameter, or dispatches nest deeper than <see cref="MaxDepth"/>.</exception>
     public void Dispatch<TEvent>(TEvent evt, in EventArgList args) where TEvent : struct, Enum
-        => Run(Find(EventKey.Of(evt)), false, null, in args);
+    {
+        Observer?.Dispatched(evt, in args);
+        Run(Find(EventKey.Of(evt)), false, null, in args);
+    }
 
     /// <summary>Calls the handlers of <paramref name="evt"/> registered with <paramref name="group"/>, with no arguments.</summary>
     public void DispatchGroup<TEvent>(TEvent evt, object? group) where TEvent : struct, Enum
-        => Run(Find(EventKey.Of(evt)), true, group, in EmptyArgs.Value);
+    {
+        Observer?.Dispatched(evt, in EmptyArgs.Value);
+        Run(Find(EventKey.Of(evt)), true, group, in EmptyArgs.Value);
+    }
 
     /// <summary>Calls the handlers of <paramref name="evt"/> whose group equals <paramref name="group"/> (by
     /// <see cref="object.Equals(object?, object?)"/>, so two absent groups are equal), with <paramref name="args"/>.</summary>
     /// <exception cref="InvalidOperationException">An argument does not fit a handler's parameter, or dispatches nest deeper than <see cref="MaxDepth"/>.</exception>
     public void DispatchGroup<TEvent>(TEvent evt, object? group, in EventArgList args) where TEvent : struct, Enum
-        => Run(Find(EventKey.Of(evt)), true, group, in args);
+    {
+        Observer?.Dispatched(evt, in args);
+        Run(Find(EventKey.Of(evt)), true, group, in args);
+    }
 
     /// <summary>Unregisters every handler of every event; dispatches still running call none of them any more.</summary>
     public void Clear()

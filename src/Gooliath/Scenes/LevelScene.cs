@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gooliath.Analytics;
 using Gooliath.Game;
 using Gooliath.Game.Blob;
 using Gooliath.Game.Player;
@@ -216,6 +217,7 @@ public static class LevelScene
         player.feverCastRadius = 1f;
         obj.AddComponent<GameAudio>().player = player;
         obj.AddComponent<CheckResetScene>();
+        obj.AddComponent<LevelAnalytics>();
 
         var ending = obj.AddComponent<LevelEnding>();
         var confetti = new SceneObject("Confetti", active: false);

@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Gooliath.Platform.Replay;
+
+/// <summary>
+/// The input of every frame of a run, as an <see cref="IInputSource"/> served it: pointer position and screen size in
+/// steps of <see cref="PixelStep"/>, the pointer's and each named button's held/down/up flags, and each named axis in
+/// steps of <see cref="AxisStep"/>. Values are stored quantised, and the recorder serves the quantised values, so a
+/// recorded run and its replay see exactly the same numbers.
+/// </summary>
+public sealed class ReplayInput
+{
+    /// <summary>The resolution of positions and sizes, in pixels.</summary>
+    public const float PixelStep = 1f / 8f;
+
+    /// <summary>The resolution of axis values.</summary>
+    public const float AxisStep = 1f / 256f;
+
+    /// <summary>The most named buttons a recording holds (three flags each, after the pointer's, in 64 bits).</summary>
+    public const int MaxButtons = 20;
+
+    /// <summary>The most named axes a recording holds.</summary>
+    public const int MaxAxes = 32;
+
+    /// <summary>The held flag of a control (the pointer is control 0, button k is control k + 1).</summary>
+    public const int Held = 1, Down = 2, Up = 4;
+
+    private readonly List<int> pointer = new();
+    private readonly List<int> screen = new();
+    private readonly List<ulong> flags = new();
+    private readonly List<int> axes = new();
+
+    /// <summary>An empty recording of the named buttons and axes; before the first frame the screen measures
+    /// <paramref name="initialScreen"/>.</summary>
+    /// <exception cref="ArgumentException">Too many names, or a name given twice.</exception>
+    public ReplayInput(IReadOnlyList<string> buttonNames, IReadOnlyList<string> axisNames, Vector2 initialScreen = default)
+    {
+        ArgumentNullException.ThrowIfNull(buttonNames);
+        ArgumentNullException.ThrowIfNull(axisNames);
+        if (buttonNames.Count > MaxButtons) throw new ArgumentException($"ReplayInput: at most {MaxButtons} buttons can be recorded, not {buttonNames.Count}.", nameof(buttonNames));
+        if (axisNames.Count > MaxAxes) throw new ArgumentException($"ReplayInput: at most {MaxAxes} axes can be recorded, not {axisNames.Count}.", nameof(axisNames));
+        if (buttonNames.Distinct(StringComparer.Ordinal).Count() != buttonNames.Count || axisNames.Distinct(StringComparer.Ordinal).Count() != axisNames.Count)
+            throw new ArgumentException("ReplayInput: a button or axis name is given twice.");
+        ButtonNames = buttonNames.ToArray();
+        AxisNames = axisNames.ToArray();
+        InitialScreen = Quantise(initialScreen);
+    }
+
+    /// <summary>The recorded buttons, in the order of their flags.</summary>
+    public IReadOnlyList<string> ButtonNames { get; }
+
+    /// <summary>The recorded axes.</summary>
+    public IReadOnlyList<string> AxisNames { get; }
+
+    /// <summary>The screen size served before the first frame, quantised.</summary>
+    public Vector2 InitialScreen { get; }
+
+    /// <summary>Number of recorded frames.</summary>
+    public int FrameCount => flags.Count;
+
+    /// <summary><paramref name="value"/> on the grid of <see cref="PixelStep"/>.</summary>
+    public static Vector2 Quantise(Vector2 value) => new(Unit(ToPixelUnits(value.X)), Unit(ToPixelUnits(value.Y)));
+
+    /// <summary>The bit of <paramref name="flag"/> (<see cref="Held"/>, <see cref="Down"/> or <see cref="Up"/>) of
+    /// <paramref name="control"/> (0 the pointer, k + 1 the button k) in a frame's flags.</summary>
+    public static ulong Bit(int control, int flag) => (ulong)flag << (3 * control);
+
+    /// <summary>Appends a frame; positions and axes are quantised.</summary>
+    /// <exception cref="ArgumentException"><paramref name="axisValues"/> does not hold one value per axis.</exception>
+    public void Add(Vector2 pointerPosition, Vector2 screenSize, ulong controlFlags, ReadOnlySpan<float> axisValues)
+    {
+        if (axisValues.Length != AxisNames.Count)
+            throw new ArgumentException($"ReplayInput.Add: {AxisNames.Count} axis values expected, {axisValues.Length} given.", nameof(axisValues));
+        pointer.Add(ToPixelUnits(pointerPosition.X));
+        pointer.Add(ToPixelUnits(pointerPosition.Y));
+        screen.Add(ToPixelUnits(screenSize.X));
+        screen.Add(ToPixelUnits(screenSize.Y));
+        flags.Add(controlFlags);
+        foreach (float v in axisValues) axes.Add(float.IsFinite(v) ? (int)MathF.Round(Math.Clamp(v, -1f, 1f) / AxisStep) : 0);
+    }
+
+    /// <summary>The pointer position of frame <paramref name="frame"/> (0-based).</summary>
+    public Vector2 PointerAt(int frame) => new(Unit(pointer[2 * frame]), Unit(pointer[2 * frame + 1]));
+
+    /// <summary>The screen size of frame <paramref name="frame"/>.</summary>
+    public Vector2 ScreenAt(int frame) => new(Unit(screen[2 * frame]), Unit(screen[2 * frame + 1]));
+
+    /// <summary>The control flags of frame <paramref name="frame"/> (see <see cref="Bit"/>).</summary>
+    public ulong FlagsAt(int frame) => flags[frame];
+
+    /// <summary>The value of axis <paramref name="axis"/> in frame <paramref name="frame"/>.</summary>
+    public float AxisAt(int frame, int axis) => axes[frame * AxisNames.Count + axis] * AxisStep;
+
+    // The raw grid units, for the file format.
+    internal int PointerUnits(int frame, int coordinate) => pointer[2 * frame + coordinate];
+    internal int ScreenUnits(int frame, int coordinate) => screen[2 * frame + coordinate];
+    internal int AxisUnits(int frame, int axis) => axes[frame * AxisNames.Count + axis];
+
+    internal void AddUnits(int pointerX, int pointerY, int screenX, int screenY, ulong controlFlags, ReadOnlySpan<int> axisUnits)
+    {
+        pointer.Add(pointerX);
+        pointer.Add(pointerY);
+        screen.Add(screenX);
+        screen.Add(screenY);
+        flags.Add(controlFlags);
+        foreach (int a in axisUnits) axes.Add(a);
+    }
+
+    private static int ToPixelUnits(float v)
+    {
+        const float limit = 1 << 26;
+        return float.IsFinite(v) ? (int)MathF.Round(Math.Clamp(v, -limit, limit) / PixelStep) : 0;
+    }
+
+    private static float Unit(int units) => units * PixelStep;
+}

@@ -1,0 +1,35 @@
+using Gooliath.Game;
+using Gooliath.Platform;
+using Gooliath.Platform.Replay;
+using Gooliath.Toolkit;
+using Gooliath.Toolkit.GameInput;
+
+namespace Gooliath.Scenes;
+
+/// <summary>What a replay of this game records: its name, the buttons and axes it reads, the settings a run starts
+/// from, and the level that settings store says is next.</summary>
+public static class GameReplay
+{
+    /// <summary>The game's name in its replay files.</summary>
+    public const string GameName = "Gooliath";
+
+    /// <summary>The virtual buttons the game reads.</summary>
+    public static readonly IReadOnlyList<string> Buttons = [Button.CONFIRM, Button.ESC];
+
+    /// <summary>The axes the game reads.</summary>
+    public static readonly IReadOnlyList<string> Axes = [Drag.HORIZONTAL, Drag.VERTICAL, Drag.SHOULDER];
+
+    /// <summary>The persistent settings that decide where a run starts.</summary>
+    public static readonly IReadOnlyList<string> SettingsKeys = [LevelLoader.LEVEL_PROGRESS_KEY, LevelManager.SAVE_INDEX_PREF];
+
+    /// <summary>Seeds the random generator with <paramref name="seed"/> and starts recording <paramref name="inner"/> for a
+    /// run that starts from <paramref name="settings"/> and advances <paramref name="frameTime"/> seconds a frame.
+    /// Make the engine with the recording's input right after, then attach the recording to it.</summary>
+    public static ReplayRecording StartRecording(IInputSource inner, ISettingsStore settings, int seed, float frameTime)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        GameRandom.Seed(seed);
+        int level = settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY, 1);
+        return new ReplayRecording(inner, Buttons, Axes, GameName, seed, level, frameTime, ReplayFile.CaptureSettings(settings, SettingsKeys));
+    }
+}
