@@ -10,13 +10,24 @@ public abstract class EngineFixture : IDisposable
 
     /// <summary>Starts the engine on <paramref name="build"/> (an empty scene when absent), reading
     /// <paramref name="input"/> or else <see cref="Script"/>.</summary>
+    /// <exception cref="InvalidOperationException">An earlier test left an engine running; it is disposed, so that only
+    /// this test fails rather than every one after it.</exception>
     protected EngineFixture(SceneBuildList? build = null, IInputSource? input = null, ISettingsStore? settings = null)
     {
-        Script = new ScriptedInputSource(540f, 960f);
+        if (Engine.IsRunning)
+        {
+            // A test whose constructor threw never gets its Dispose, and a hand-made engine may be forgotten.
+            string scene = Engine.Current.ActiveScene.Name;
+            Engine.Current.Dispose();
+            throw new InvalidOperationException(
+                $"EngineFixture: an earlier test left an engine running (active scene \"{scene}\"); it has been disposed.");
+        }
+        Script = input as ScriptedInputSource ?? new ScriptedInputSource(540f, 960f);
         Engine = new Engine(build, input ?? Script, settings);
     }
 
-    /// <summary>The scripted pointer, buttons and axes the engine reads unless another input was given.</summary>
+    /// <summary>The scripted pointer, buttons and axes: the input given if it is scripted, else a 540×960 one that the
+    /// engine reads unless another input was given.</summary>
     public ScriptedInputSource Script { get; }
 
     /// <summary>The running engine.</summary>

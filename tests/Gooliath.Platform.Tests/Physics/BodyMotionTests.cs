@@ -8,7 +8,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class BodyMotionTests : PhysicsFixture
+public sealed class BodyMotionTests : FixedStepFixture
 {
     private Engine engine => Engine;
 

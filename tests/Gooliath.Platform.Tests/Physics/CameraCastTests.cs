@@ -9,7 +9,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class CameraCastTests : PhysicsFixture
+public sealed class CameraCastTests : FixedStepFixture
 {
     private const int NearLayer = 8;
     private const int FarLayer = 9;

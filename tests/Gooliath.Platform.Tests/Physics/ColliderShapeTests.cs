@@ -8,7 +8,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class ColliderShapeTests : PhysicsFixture
+public sealed class ColliderShapeTests : FixedStepFixture
 {
     private Engine engine => Engine;
 

@@ -6,7 +6,7 @@ using static Gooliath.Testing.PhysicsScene;
 
 namespace Gooliath.Platform.Tests.Physics;
 
-public sealed class ConstraintTests : PhysicsFixture
+public sealed class ConstraintTests : FixedStepFixture
 {
     private Engine engine => Engine;
 

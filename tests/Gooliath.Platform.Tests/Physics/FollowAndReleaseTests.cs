@@ -8,7 +8,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class FollowAndReleaseTests : PhysicsFixture
+public sealed class FollowAndReleaseTests : FixedStepFixture
 {
     private Engine engine => Engine;
     private readonly Transform rig;

@@ -8,7 +8,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class PhysicsMisuseTests : PhysicsFixture
+public sealed class PhysicsMisuseTests : FixedStepFixture
 {
     private Engine engine => Engine;
 

@@ -8,7 +8,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class QueryAllocationTests : PhysicsFixture
+public sealed class QueryAllocationTests : FixedStepFixture
 {
     private Engine engine => Engine;
     private readonly RaycastHit[] hits = new RaycastHit[4];

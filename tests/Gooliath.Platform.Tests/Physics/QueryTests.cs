@@ -8,7 +8,7 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class QueryTests : PhysicsFixture
+public sealed class QueryTests : FixedStepFixture
 {
     private Engine engine => Engine;
 
