@@ -98,6 +98,20 @@ public class LevelFrameBenchmark
         {
             var input = new ScriptedInputSource();
             var engine = new Engine(GameBuild.Create(), input, new MemorySettingsStore());
+            try
+            {
+                return Start(engine, input, firing, shortGaps);
+            }
+            catch
+            {
+                // A level that failed to start must not leave its engine running for the next one.
+                engine.Dispose();
+                throw;
+            }
+        }
+
+        private static Level Start(Engine engine, ScriptedInputSource input, bool firing, bool shortGaps)
+        {
             for (int i = 0; i < 300 && SceneManager.ActiveSceneIndex != 1; i++) engine.Step(Frame);
             if (SceneManager.ActiveSceneIndex != 1)
                 throw new InvalidOperationException($"{nameof(Level)}.{nameof(Start)}: the loader did not open level 1.");

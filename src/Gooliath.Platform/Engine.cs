@@ -22,7 +22,8 @@ namespace Gooliath.Platform;
 /// <see cref="Behaviour.Update"/> of behaviours marked <see cref="Behaviour.RunsWhilePaused"/> (a pause menu), carries
 /// out destruction and scene loads, and nothing else: neither scaled nor real time passes, so no fixed step, physics,
 /// routine, tween, timer or late update advances, and the frame after the pause goes on exactly where it stopped.
-/// One engine runs at a time; it becomes <see cref="Current"/> when created. Nothing is threaded.
+/// One engine runs at a time; it becomes <see cref="Current"/> when created. Creating one while another still runs
+/// fails: dispose the old one first, or hand it over on purpose with <see cref="ReplaceCurrent"/>. Nothing is threaded.
 /// </remarks>
 public sealed class Engine : IDisposable
 {
@@ -32,9 +33,15 @@ public sealed class Engine : IDisposable
 
     /// <summary>Creates an engine, makes it <see cref="Current"/> and loads scene 0 of <paramref name="buildList"/>
     /// (an empty unnamed scene when the list is empty or absent).</summary>
+    /// <exception cref="InvalidOperationException">Another engine is still running: dispose it first, or call
+    /// <see cref="ReplaceCurrent"/>.</exception>
     public Engine(SceneBuildList? buildList = null, IInputSource? input = null, ISettingsStore? settings = null)
     {
-        current?.Dispose();
+        // Silently disposing the running engine would pull the objects out from under whoever still holds it.
+        if (current is not null)
+            throw new InvalidOperationException(
+                $"Engine: an engine is already running (active scene \"{current.ActiveScene.Name}\"); dispose it before " +
+                "creating another, or call Engine.ReplaceCurrent to dispose it and start a new one.");
         current = this;
         BuildList = buildList ?? new SceneBuildList();
         InputSource = input ?? new ScriptedInputSource();
@@ -45,7 +52,24 @@ public sealed class Engine : IDisposable
         Destroyer = new Destroyer(Clock);
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Untitled", -1);
-        if (BuildList.Count > 0) LoadSceneNow(0);
+        try
+        {
+            if (BuildList.Count > 0) LoadSceneNow(0);
+        }
+        catch
+        {
+            // The caller never gets this engine, so it must not stay Current.
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Disposes the running engine, if any, then creates a new one with these arguments (see the
+    /// constructor): the explicit way to hand over from one engine to the next.</summary>
+    public static Engine ReplaceCurrent(SceneBuildList? buildList = null, IInputSource? input = null, ISettingsStore? settings = null)
+    {
+        current?.Dispose();
+        return new Engine(buildList, input, settings);
     }
 
     /// <summary>The running engine.</summary>

@@ -2,20 +2,18 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Raylib;
 using Gooliath.Platform.Shapes;
+using Gooliath.Testing;
 using Rectangle = Gooliath.Platform.Shapes.Rectangle;
 
 namespace Gooliath.Desktop.Tests;
 
 /// <summary>The triangles shapes are cut into, checked by their geometry without a window.</summary>
-public sealed class ShapeTessellatorTests : IDisposable
+public sealed class ShapeTessellatorTests : EngineFixture
 {
-    private readonly Engine engine = new();
     private readonly ShapeVertexBuffer buffer = new();
     private readonly ShapeTessellator tessellator;
 
     public ShapeTessellatorTests() => tessellator = new ShapeTessellator(buffer);
-
-    public void Dispose() => engine.Dispose();
 
     private static T Make<T>(Action<T> configure, Vector3? scale = null) where T : ShapeRenderer, new()
     {

@@ -243,7 +243,7 @@ public sealed class AudioSourceTests : InputFixture
             s.Clip = Clip(1f, "jingle");
         });
 
-        using var engine = new Engine(build);
+        Restart(build);
 
         Assert.Equal("jingle", Assert.Single(device.Plays).Clip.Name);
         Assert.True(SceneObject.FindFirst<AudioSource>()!.IsPlaying);

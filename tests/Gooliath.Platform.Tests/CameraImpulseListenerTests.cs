@@ -7,15 +7,15 @@ using Gooliath.Platform.Tweening;
 namespace Gooliath.Platform.Tests;
 
 // Frames of 1/64 s, exact in binary, so a 0.5 s shake ends after exactly 32 frames.
-public sealed class CameraImpulseListenerTests : IDisposable
+public sealed class CameraImpulseListenerTests : EngineFixture
 {
     private const float Frame = 1f / 64f;
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Time.TimeScale = 1f;
-        engine.Dispose();
+        base.Dispose();
     }
 
     private (Camera Camera, CameraImpulseListener Listener) NewCamera(Vector3 position, string name = "Main Camera")

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests : EngineFixture
 {
     private const float PixelTolerance = 0.05f;
     private static readonly Vector2 Portrait = new(540f, 960f);
 
-    private Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     /// <summary>Camera poses as position and Euler angles: plain, tilted down at a road, turned and rolled.</summary>
     public static TheoryData<Vector3, Vector3> Poses => new()
@@ -169,7 +168,7 @@ public sealed class CameraTests : IDisposable
         var old = MakeCamera(Vector3.Zero, Vector3.Zero, "old");
         old.SceneObject.Tag = Camera.MainCameraTag;
 
-        engine = new Engine();
+        Restart();
         Assert.Null(Camera.Main);
         var fresh = MakeCamera(Vector3.Zero, Vector3.Zero, "fresh");
         Assert.Same(fresh, Camera.Main);

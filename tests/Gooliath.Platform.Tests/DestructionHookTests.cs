@@ -1,18 +1,17 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
 /// <summary>What the disable and destroy hooks of a dying object, or of a scene being unloaded, can still bring to
 /// life: whatever it is, it never ticks after its <c>OnDestroy</c>, and everything that woke gets its <c>OnDestroy</c>.</summary>
-public sealed class DestructionHookTests : IDisposable
+public sealed class DestructionHookTests : EngineFixture
 {
     private const float Frame = 0.02f;
 
-    private Engine engine = new();
+    private Engine engine => Engine;
 
     public DestructionHookTests() => LoggingBehaviour.Log.Clear();
-
-    public void Dispose() => engine.Dispose();
 
     public enum Move { ReEnableDisabledSibling, SwitchSiblingOffAndOn, AddBehaviourToOwnObject, AddBehaviourToParent, MakeChild, MakeRootObject }
 
@@ -152,7 +151,7 @@ public sealed class DestructionHookTests : IDisposable
     [InlineData(Move.MakeChild, Hook.OnDisable)]
     public void Objects_made_by_the_hooks_of_an_unloading_scene_go_with_it(Move move, Hook hook)
     {
-        engine = new Engine(new SceneBuildList()
+        Restart(new SceneBuildList()
             .Add("Arena", _ =>
             {
                 var meddler = new SceneObject("victim").AddComponent<Meddler>();
@@ -203,7 +202,7 @@ public sealed class DestructionHookTests : IDisposable
     [Fact]
     public void Objects_that_make_a_new_one_every_time_they_go_make_a_scene_unload_fail_loudly_instead_of_hanging()
     {
-        engine = new Engine(new SceneBuildList()
+        Restart(new SceneBuildList()
             .Add("Arena", _ => new SceneObject("bred").AddComponent<Breeder>())
             .Add("Credits", _ => { }));
         SceneManager.LoadScene(1);

@@ -4,14 +4,10 @@ using Gooliath.Platform;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class FrameAllocationTests : IDisposable
+public sealed class FrameAllocationTests : EngineFixture
 {
-    private readonly ScriptedInputSource script = new();
-    private readonly Engine engine;
-
-    public FrameAllocationTests() => engine = new Engine(input: script);
-
-    public void Dispose() => engine.Dispose();
+    private ScriptedInputSource script => Script;
+    private Engine engine => Engine;
 
     private sealed class Idle : Behaviour
     {

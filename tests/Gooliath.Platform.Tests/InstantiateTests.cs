@@ -1,11 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class InstantiateTests : IDisposable
+public sealed class InstantiateTests : EngineFixture
 {
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly SceneObject outsider;
     private readonly SceneObject template;
     private readonly Rig rig;
@@ -116,8 +117,6 @@ public sealed class InstantiateTests : IDisposable
         rig.Counter = 5;
         rig.Cache = new List<int> { 1, 2 };
     }
-
-    public void Dispose() => engine.Dispose();
 
     private static string Shape(SceneObject obj)
     {

@@ -1,16 +1,15 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : EngineFixture
 {
     private const float Frame = 0.02f; // one fixed step per frame
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
 
     public LifecycleTests() => LoggingBehaviour.Log.Clear();
-
-    public void Dispose() => engine.Dispose();
 
     private static List<string> Log => LoggingBehaviour.Log;
 

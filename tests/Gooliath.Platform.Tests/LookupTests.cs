@@ -1,17 +1,18 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class LookupTests : IDisposable
+public sealed class LookupTests : EngineFixture
 {
-    private readonly Engine engine = new(new SceneBuildList().Add("First", _ => { }).Add("Second", _ => { }));
+    private Engine engine => Engine;
     private readonly SceneObject root;
 
     private sealed class Part : Behaviour { }
 
     private sealed class Other : Behaviour { }
 
-    public LookupTests()
+    public LookupTests() : base(new SceneBuildList().Add("First", _ => { }).Add("Second", _ => { }))
     {
         // root(Part) ─┬─ a(Other)
         //             ├─ b, inactive (Part) ── b1(Part)
@@ -25,8 +26,6 @@ public sealed class LookupTests : IDisposable
         c.GetComponent<Part>()!.Enabled = false;
         Node("c1", c, withPart: true);
     }
-
-    public void Dispose() => engine.Dispose();
 
     private static SceneObject Node(string name, SceneObject? parent, bool withPart)
     {

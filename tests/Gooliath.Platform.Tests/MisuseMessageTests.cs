@@ -1,13 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class MisuseMessageTests : IDisposable
+public sealed class MisuseMessageTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private sealed class Plain : Behaviour { }
 

@@ -5,15 +5,18 @@ using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class ParentConstraintTests : IDisposable
+public sealed class ParentConstraintTests : EngineFixture
 {
-    private readonly Engine engine = new();
-    private readonly Transform a = TestTransforms.Make("a");
-    private readonly Transform b = TestTransforms.Make("b");
-    private readonly ParentConstraint constraint = new SceneObject("follower").AddComponent<ParentConstraint>();
+    private Engine engine => Engine;
+    private readonly Transform a;
+    private readonly Transform b;
+    private readonly ParentConstraint constraint;
 
     public ParentConstraintTests()
     {
+        a = TestTransforms.Make("a");
+        b = TestTransforms.Make("b");
+        constraint = new SceneObject("follower").AddComponent<ParentConstraint>();
         // a at the origin facing ahead, b ten units along x turned 90° about y
         b.Position = new Vector3(10f, 0f, 0f);
         b.Rotation = TestTransforms.Turn(90f, Vector3.UnitY);
@@ -23,8 +26,6 @@ public sealed class ParentConstraintTests : IDisposable
         constraint.AddSource(new ConstraintSource(a, 1f));
         constraint.AddSource(new ConstraintSource(b, 1f));
     }
-
-    public void Dispose() => engine.Dispose();
 
     public static TheoryData<float, float, float, Vector3, float> Blends => new()
     {

@@ -1,18 +1,17 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class ParticleSystemTests : IDisposable
+public sealed class ParticleSystemTests : EngineFixture
 {
     private const float Frame = 1f / 60f;
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
 
     public ParticleSystemTests() => GameRandom.Seed(1234);
-
-    public void Dispose() => engine.Dispose();
 
     // A stopped effect with long-lived particles and no emission of its own, at the origin facing +z.
     private static ParticleSystem Effect(Action<ParticleSystem>? configure = null, string name = "fx")

@@ -1,13 +1,11 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class RendererMaterialTests : IDisposable
+public sealed class RendererMaterialTests : EngineFixture
 {
-    private readonly Engine engine = new();
     private readonly Material skin = new("Lit") { Name = "skin", Color = Color.Green };
-
-    public void Dispose() => engine.Dispose();
 
     private MeshRenderer NewRenderer(string name, Material? material)
     {

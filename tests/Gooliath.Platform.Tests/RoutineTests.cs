@@ -4,11 +4,11 @@ using Gooliath.Platform;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class RoutineTests : IDisposable
+public sealed class RoutineTests : EngineFixture
 {
     private const float Frame = 0.02f;
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly LoggingBehaviour host;
 
     public RoutineTests()
@@ -17,8 +17,6 @@ public sealed class RoutineTests : IDisposable
         host = new SceneObject("h").AddComponent<LoggingBehaviour>();
         LoggingBehaviour.Log.Clear();
     }
-
-    public void Dispose() => engine.Dispose();
 
     private static List<string> Log => LoggingBehaviour.Log;
 

@@ -1,14 +1,13 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class SceneLoadingTests : IDisposable
+public sealed class SceneLoadingTests : EngineFixture
 {
-    private Engine? engine;
+    private Engine engine => Engine;
 
     public SceneLoadingTests() => LoggingBehaviour.Log.Clear();
-
-    public void Dispose() => engine?.Dispose();
 
     private sealed class Wired : LoggingBehaviour
     {
@@ -33,7 +32,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void The_engine_opens_scene_zero_at_once()
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         Assert.Equal(0, SceneManager.ActiveSceneIndex);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
         Assert.Equal(3, SceneManager.SceneCount);
@@ -44,7 +43,6 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Without_a_build_list_the_engine_runs_an_unnamed_scene()
     {
-        engine = new Engine();
         Assert.Equal(-1, SceneManager.ActiveSceneIndex);
         Assert.Equal(0, SceneManager.SceneCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(0));
@@ -58,7 +56,7 @@ public sealed class SceneLoadingTests : IDisposable
     {
         foreach (bool byName in new[] { true, false })
         {
-            engine = new Engine(ThreeScenes());
+            Restart(ThreeScenes());
             var menu = SceneObject.Find("menu")!;
             if (byName) SceneManager.LoadScene(name);
             else SceneManager.LoadScene(index);
@@ -77,7 +75,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Objects_of_the_old_scene_run_their_last_frame_then_disable_and_destroy_before_the_new_scene_wakes()
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         engine.Step(0.02f);
         LoggingBehaviour.Log.Clear();
 
@@ -96,7 +94,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Survivors_keep_running_across_loads_without_a_second_awake_or_start()
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         var keeper = new SceneObject("keeper");
         var child = new SceneObject("keeper child");
         child.Transform.SetParent(keeper.Transform);
@@ -124,7 +122,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void A_builder_can_wire_fields_after_AddComponent_and_every_Awake_sees_them()
     {
         Wired? first = null, second = null;
-        engine = new Engine(new SceneBuildList().Add("Wired", _ =>
+        Restart(new SceneBuildList().Add("Wired", _ =>
         {
             first = new SceneObject("first").AddComponent<Wired>();
             second = new SceneObject("second").AddComponent<Wired>();
@@ -143,7 +141,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void A_builder_can_keep_inactive_templates_and_clone_them_and_only_active_objects_wake()
     {
-        engine = new Engine(new SceneBuildList().Add("Pool", _ =>
+        Restart(new SceneBuildList().Add("Pool", _ =>
         {
             var template = new SceneObject("template");
             template.AddComponent<LoggingBehaviour>();
@@ -161,7 +159,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void An_object_a_builder_makes_survive_scene_loads_still_wakes()
     {
-        engine = new Engine(new SceneBuildList()
+        Restart(new SceneBuildList()
             .Add("Boot", _ =>
             {
                 var music = new SceneObject("music");
@@ -181,7 +179,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void A_builder_that_deactivates_a_survivor_stops_its_behaviours()
     {
         SceneObject? keeper = null;
-        engine = new Engine(new SceneBuildList()
+        Restart(new SceneBuildList()
             .Add("Boot", _ => { })
             .Add("Quiet", _ => keeper!.SetActive(false)));
         keeper = new SceneObject("keeper");
@@ -200,7 +198,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void The_last_load_asked_for_in_a_frame_wins()
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         SceneManager.LoadScene("Arena");
         SceneManager.LoadScene("Credits");
         engine.Step(0.02f);
@@ -214,7 +212,7 @@ public sealed class SceneLoadingTests : IDisposable
     [InlineData(3)]
     public void Loading_an_index_outside_the_build_fails_and_changes_nothing(int index)
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(index));
         Assert.Contains("SceneManager.LoadScene", error.Message);
         engine.Step(0.02f);
@@ -224,7 +222,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Loading_an_unknown_name_fails_naming_it_and_changes_nothing()
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Arean"));
         Assert.Contains("Arean", error.Message);
         Assert.Contains("SceneManager.LoadScene", error.Message);
@@ -246,7 +244,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void Disposing_the_engine_disables_and_destroys_every_object_and_clears_Current()
     {
-        engine = new Engine(ThreeScenes());
+        Restart(ThreeScenes());
         var keeper = new SceneObject("keeper");
         keeper.AddComponent<LoggingBehaviour>();
         keeper.SurviveSceneLoads();
@@ -261,13 +259,61 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_new_engine_replaces_and_disposes_the_previous_one()
+    public void Replacing_the_current_engine_disposes_the_previous_one()
     {
-        var first = new Engine(ThreeScenes());
+        var first = Restart(ThreeScenes());
         var menu = SceneObject.Find("menu")!;
-        engine = new Engine();
-        Assert.Same(engine, Engine.Current);
+        using var second = Engine.ReplaceCurrent();
+        Assert.Same(second, Engine.Current);
         Assert.False(menu.IsAlive());
         Assert.Throws<ObjectDisposedException>(() => first.Step(0.02f));
+    }
+
+    [Fact]
+    public void A_second_engine_while_one_runs_fails_naming_what_to_do_and_leaves_the_first_running()
+    {
+        Restart(ThreeScenes());
+        var menu = SceneObject.Find("menu")!;
+
+        var error = Assert.Throws<InvalidOperationException>(() => new Engine());
+
+        Assert.Contains("\"Menu\"", error.Message);
+        Assert.Contains("dispose it", error.Message);
+        Assert.Contains("Engine.ReplaceCurrent", error.Message);
+        Assert.Same(engine, Engine.Current);
+        Assert.True(menu.IsAlive());
+        engine.Step(0.02f);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Disposing_an_engine_then_creating_one_runs_the_new_one()
+    {
+        engine.Dispose();
+
+        using var next = new Engine(ThreeScenes());
+
+        Assert.Same(next, Engine.Current);
+        Assert.True(SceneObject.Find("menu").IsAlive());
+        next.Step(0.02f);
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void An_engine_whose_first_scene_fails_to_build_does_not_stay_current()
+    {
+        engine.Dispose();
+        var broken = new SceneBuildList().Add("Broken", _ =>
+        {
+            new SceneObject("half built").AddComponent<LoggingBehaviour>();
+            throw new InvalidOperationException("no floor");
+        });
+
+        var error = Assert.Throws<InvalidOperationException>(() => new Engine(broken));
+
+        Assert.Equal("no floor", error.Message);
+        Assert.False(Engine.IsRunning);
+        using var next = new Engine();
+        Assert.Same(next, Engine.Current);
     }
 }

@@ -1,14 +1,11 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class SceneObjectTests : IDisposable
+public sealed class SceneObjectTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
     public SceneObjectTests() => LoggingBehaviour.Log.Clear();
-
-    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void A_new_object_is_an_active_untagged_root_of_the_active_scene_on_layer_zero()

@@ -1,16 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class ScriptedInputTests : IDisposable
+public sealed class ScriptedInputTests : EngineFixture
 {
-    private readonly ScriptedInputSource script = new();
-    private readonly Engine engine;
-
-    public ScriptedInputTests() => engine = new Engine(input: script);
-
-    public void Dispose() => engine.Dispose();
+    private ScriptedInputSource script => Script;
+    private Engine engine => Engine;
 
     /// <summary>Pointer state as "down/held/up", each 1 or 0.</summary>
     private static string Pointer() => $"{B(Input.PointerDown)}{B(Input.PointerHeld)}{B(Input.PointerUp)}";

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class SkyboxTests : IDisposable
+public sealed class SkyboxTests : EngineFixture
 {
-    private readonly Engine engine = new();
     private readonly Skybox sky;
 
     public SkyboxTests()
@@ -16,8 +16,6 @@ public sealed class SkyboxTests : IDisposable
         sky.HorizonColor = new Color(1f, 1f, 1f);
         sky.BottomColor = new Color(0f, 0f, 0f);
     }
-
-    public void Dispose() => engine.Dispose();
 
     [Theory]
     [InlineData(0f, 5f, 0f, 1f, 0f, 0f, 1f)] // straight up, any length

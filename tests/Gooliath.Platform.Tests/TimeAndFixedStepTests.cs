@@ -1,15 +1,14 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class TimeAndFixedStepTests : IDisposable
+public sealed class TimeAndFixedStepTests : EngineFixture
 {
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Clocks clocks;
 
     public TimeAndFixedStepTests() => clocks = new SceneObject("clocks").AddComponent<Clocks>();
-
-    public void Dispose() => engine.Dispose();
 
     /// <summary>Counts fixed steps per frame and notes what the clocks read inside each tick.</summary>
     private sealed class Clocks : Behaviour

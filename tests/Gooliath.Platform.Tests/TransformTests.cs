@@ -5,13 +5,9 @@ using static Gooliath.Testing.TestTransforms;
 
 namespace Gooliath.Platform.Tests;
 
-public sealed class TransformTests : IDisposable
+public sealed class TransformTests : EngineFixture
 {
     private const float Tolerance = 1e-4f;
-
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
 
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = Tolerance)

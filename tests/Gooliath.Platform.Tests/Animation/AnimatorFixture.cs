@@ -7,9 +7,8 @@ using Gooliath.Testing;
 namespace Gooliath.Platform.Tests.Animation;
 
 /// <summary>An engine and a small rig: "rig" (with the animator) → "Body" → "Arm".</summary>
-public abstract class AnimatorFixture : IDisposable
+public abstract class AnimatorFixture : EngineFixture
 {
-    protected readonly Engine Engine = new();
     protected readonly SceneObject Rig;
     protected readonly Transform Body;
     protected readonly Transform Arm;
@@ -21,13 +20,6 @@ public abstract class AnimatorFixture : IDisposable
         Body = TestTransforms.Make("Body", Rig.Transform);
         Arm = TestTransforms.Make("Arm", Body);
         Animator = Rig.AddComponent<Animator>();
-    }
-
-    public void Dispose() => Engine.Dispose();
-
-    protected void Step(int frames, float dt)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(dt);
     }
 
     /// <summary>A clip that moves Body along x from <paramref name="from"/> to <paramref name="to"/> over its length.</summary>

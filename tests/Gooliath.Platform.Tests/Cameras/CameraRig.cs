@@ -1,17 +1,17 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests.Cameras;
 
 /// <summary>An engine with a main camera driven by a brain, and helpers to add virtual cameras.</summary>
-internal sealed class CameraRig : IDisposable
+internal sealed class CameraRig : EngineFixture
 {
     // 1/64 s frames are exact in binary, so a 0.5 s blend ends after exactly 32 of them.
     public const float Frame = 1f / 64f;
     public static readonly Vector2 Screen = new(540f, 960f);
 
-    public readonly Engine Engine = new();
     public readonly CameraBrain Brain;
 
     public CameraRig()
@@ -37,9 +37,9 @@ internal sealed class CameraRig : IDisposable
         for (int i = 0; i < frames; i++) Engine.Step(Frame);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Time.TimeScale = 1f;
-        Engine.Dispose();
+        base.Dispose();
     }
 }

@@ -2,10 +2,11 @@ using Gooliath.Platform;
 using System.Numerics;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Physics;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests.Events;
 
-public sealed class EventDispatchAllocationTests : IDisposable
+public sealed class EventDispatchAllocationTests : EngineFixture
 {
     public sealed class Counter : ListenerBehaviour
     {
@@ -43,9 +44,7 @@ public sealed class EventDispatchAllocationTests : IDisposable
         private void OnChain(bool on) => Engine.Current.Events.Dispatch(Signal.Ping, EventArgList.Of(on, 1f));
     }
 
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     [Fact]
     public void Dispatching_to_fifty_listeners_allocates_nothing()

@@ -1,9 +1,10 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests.Events;
 
-public sealed class ListenerBehaviourTests : IDisposable
+public sealed class ListenerBehaviourTests : EngineFixture
 {
     public static readonly List<string> Log = new();
 
@@ -122,11 +123,9 @@ public sealed class ListenerBehaviourTests : IDisposable
         private void Handle() { }
     }
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
 
     public ListenerBehaviourTests() => Log.Clear();
-
-    public void Dispose() => engine.Dispose();
 
     private List<string> Ping()
     {

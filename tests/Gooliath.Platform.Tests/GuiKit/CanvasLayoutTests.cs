@@ -1,14 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests.GuiKit;
 
-public sealed class CanvasLayoutTests : IDisposable
+public sealed class CanvasLayoutTests : EngineFixture
 {
-    private Engine? engine;
-
-    public void Dispose() => engine?.Dispose();
+    private Engine engine => Engine;
 
     // A 100 × 50 box whose upper-right corner sits 10 units in from the parent's upper-right corner.
     private static RectTransform TopRightBox(Transform parent)
@@ -36,7 +35,6 @@ public sealed class CanvasLayoutTests : IDisposable
     public void A_child_anchored_to_the_upper_right_stays_there_when_the_screen_changes_size(
         float width, float height, float expectedX, float expectedY)
     {
-        engine = new Engine();
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
         var box = TopRightBox(TopRightBox(canvas.Transform).Transform);
 
@@ -54,7 +52,7 @@ public sealed class CanvasLayoutTests : IDisposable
     public void A_gui_built_with_its_scene_is_laid_out_against_the_canvas_once_the_canvas_wakes()
     {
         RectTransform? box = null;
-        engine = new Engine(new SceneBuildList().Add("gui", _ =>
+        Restart(new SceneBuildList().Add("gui", _ =>
         {
             var canvasObject = new SceneObject("canvas");
             canvasObject.AddComponent<Canvas>();
@@ -68,7 +66,6 @@ public sealed class CanvasLayoutTests : IDisposable
     [Fact]
     public void Setting_the_same_screen_size_again_moves_nothing()
     {
-        engine = new Engine();
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
         var box = TopRightBox(canvas.Transform);
         // Moved by hand away from its anchored place; an unchanged screen must not snap it back.

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests.GuiKit;
 
-public sealed class GuiButtonTests : IDisposable
+public sealed class GuiButtonTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
     // The button covers x 220..320, y 450..510 of the 540 × 960 screen.
@@ -12,8 +13,8 @@ public sealed class GuiButtonTests : IDisposable
     private static readonly Vector2 OffButton = new(100f, 100f);
     private static readonly Color Tint = new(0.8f, 0.6f, 0.4f, 0.9f);
 
-    private readonly ScriptedInputSource input = new();
-    private readonly Engine engine;
+    private ScriptedInputSource input => Script;
+    private Engine engine => Engine;
     private readonly Canvas canvas;
     private readonly GuiButton button;
     private readonly Image image;
@@ -21,7 +22,6 @@ public sealed class GuiButtonTests : IDisposable
 
     public GuiButtonTests()
     {
-        engine = new Engine(input: input);
         new SceneObject("events").AddComponent<GuiEventSystem>();
         canvas = new SceneObject("canvas").AddComponent<Canvas>();
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
@@ -32,8 +32,6 @@ public sealed class GuiButtonTests : IDisposable
         button.OnClick.Add(() => log.Add("second"));
         engine.Step(Dt);
     }
-
-    public void Dispose() => engine.Dispose();
 
     private static Image AddImage(Transform parent, string name, Vector2 size)
     {

@@ -1,15 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 
 namespace Gooliath.Platform.Tests.GuiKit;
 
-public sealed class ShapeImageTests : IDisposable
+public sealed class ShapeImageTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
-
     private static T Make<T>() where T : Component, new() => new SceneObject("image").AddComponent<T>();
 
     public static TheoryData<string, Action<float>> LengthSetters()

@@ -8,11 +8,9 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class BodyMotionTests : IDisposable
+public sealed class BodyMotionTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     [Theory]
     [InlineData(ForceMode.Force, 0.1f)]           // 10 / 2 kg × 0.02 s

@@ -9,14 +9,14 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class CameraCastTests : IDisposable
+public sealed class CameraCastTests : FixedStepFixture
 {
     private const int NearLayer = 8;
     private const int FarLayer = 9;
     private static readonly Vector2 Screen = new(540f, 960f);
     private static readonly Vector2 ShotPoint = new(400f, 600f);
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Camera camera;
     private readonly SphereCollider near;
     private readonly SphereCollider far;
@@ -36,8 +36,6 @@ public sealed class CameraCastTests : IDisposable
         Body(far, RigidbodyConstraints.FreezeAll);
         Run(engine, 2);
     }
-
-    public void Dispose() => engine.Dispose();
 
     [Theory]
     [InlineData(new[] { FarLayer }, "far")]

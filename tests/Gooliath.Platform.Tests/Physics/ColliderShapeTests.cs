@@ -8,11 +8,9 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class ColliderShapeTests : IDisposable
+public sealed class ColliderShapeTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     [Theory]
     [InlineData("own scale", "ray", false)]

@@ -6,11 +6,9 @@ using static Gooliath.Testing.PhysicsScene;
 
 namespace Gooliath.Platform.Tests.Physics;
 
-public sealed class ConstraintTests : IDisposable
+public sealed class ConstraintTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     /// <summary>A crate dropped corner-first onto a ramp, with a spin: free, it tumbles; rotation frozen, it only slides.</summary>
     [Theory]

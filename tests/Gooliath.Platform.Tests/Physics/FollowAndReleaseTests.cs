@@ -8,9 +8,9 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class FollowAndReleaseTests : IDisposable
+public sealed class FollowAndReleaseTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Transform rig;
     private readonly SphereCollider ball;
     private readonly Rigidbody body;
@@ -22,8 +22,6 @@ public sealed class FollowAndReleaseTests : IDisposable
         body = Body(ball, RigidbodyConstraints.FreezeAll);
         Run(engine, 1);
     }
-
-    public void Dispose() => engine.Dispose();
 
     private void AnimateRig(int frames)
     {

@@ -8,11 +8,9 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class PhysicsMisuseTests : IDisposable
+public sealed class PhysicsMisuseTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     public static TheoryData<string, string> Misuses => new()
     {

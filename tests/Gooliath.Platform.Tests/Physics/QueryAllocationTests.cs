@@ -8,9 +8,9 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class QueryAllocationTests : IDisposable
+public sealed class QueryAllocationTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly RaycastHit[] hits = new RaycastHit[4];
     private readonly Collider[] overlaps = new Collider[4];
     private readonly int groundLayerMask = LayerMask.GetMask(0);
@@ -27,8 +27,6 @@ public sealed class QueryAllocationTests : IDisposable
         Ground();
         Run(engine, 3);
     }
-
-    public void Dispose() => engine.Dispose();
 
     private void Query(string kind, int i)
     {

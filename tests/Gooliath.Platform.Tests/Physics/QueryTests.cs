@@ -8,11 +8,9 @@ namespace Gooliath.Platform.Tests.Physics;
 
 using Physics = Gooliath.Platform.Physics.Physics;
 
-public sealed class QueryTests : IDisposable
+public sealed class QueryTests : FixedStepFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     public static TheoryData<string, float, Vector3, Vector3, float> HitRecords => new()
     {

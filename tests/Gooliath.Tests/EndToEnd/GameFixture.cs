@@ -7,6 +7,7 @@ using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.GuiKit;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 using Gooliath.Tests.Game;
 using Gooliath.Toolkit.GameInput;
 
@@ -14,22 +15,20 @@ namespace Gooliath.Tests.EndToEnd;
 
 /// <summary>The whole game (loader and levels) on a fresh engine with in-memory settings, stepped at 60 fps, with
 /// helpers that act as the player: press on the screen point of a world object, tap a result button.</summary>
-public abstract class GameFixture : IDisposable
+public abstract class GameFixture : EngineFixture
 {
     protected const float Dt = 1f / 60f;
 
-    protected GameFixture(IInputSource? input = null)
+    protected GameFixture(IInputSource? input = null) : this(input, new MemorySettingsStore())
     {
-        Script = new ScriptedInputSource(540f, 960f);
-        Settings = new MemorySettingsStore();
-        Engine = new Engine(GameBuild.Create(), input ?? Script, Settings);
+    }
+
+    private GameFixture(IInputSource? input, MemorySettingsStore settings) : base(GameBuild.Create(), input, settings)
+    {
+        Settings = settings;
         UIManager.totalScore = 0f;
         UIManager.totalStar = 0f;
     }
-
-    protected Engine Engine { get; }
-
-    protected ScriptedInputSource Script { get; }
 
     protected MemorySettingsStore Settings { get; }
 
@@ -41,13 +40,14 @@ public abstract class GameFixture : IDisposable
 
     protected PlayerShooter Shooter => SceneObject.FindFirst<PlayerShooter>()!;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Time.TimeScale = 1f;
-        Engine.Dispose();
+        base.Dispose();
     }
 
-    protected void Step(int frames = 1, float dt = Dt)
+    // Frames of 1/60 s here, where the shared fixture's default is 0.1 s.
+    protected new void Step(int frames = 1, float dt = Dt)
     {
         for (int i = 0; i < frames; i++) Engine.Step(dt);
     }

@@ -6,19 +6,20 @@ using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 using Gooliath.Toolkit.GameInput;
 
 namespace Gooliath.Tests.EndToEnd;
 
 /// <summary>What a frame of level 1 allocates once the level runs: the game's own build, started by its first input,
 /// with balls and player made unbreakable so the level stays in play.</summary>
-public sealed class LevelAllocationTests : IDisposable
+public sealed class LevelAllocationTests : EngineFixture
 {
     private const float Frame = 1f / 60f;
     private static readonly Vector2 Never = new(1000f, 1000f);
 
-    private readonly ScriptedInputSource input = new();
-    private readonly Engine engine;
+    private ScriptedInputSource input => Script;
+    private Engine engine => Engine;
     private readonly BlobGiant giant;
     private readonly RewardCrateController crates;
     private readonly HitCounter hits;
@@ -36,7 +37,7 @@ public sealed class LevelAllocationTests : IDisposable
     public LevelAllocationTests()
     {
         GameRandom.Seed(20261223);
-        engine = new Engine(GameBuild.Create(), input, new MemorySettingsStore());
+        Restart(GameBuild.Create(), input, new MemorySettingsStore());
         for (int i = 0; i < 10 && SceneManager.ActiveSceneIndex != 1; i++) engine.Step(Frame);
         Assert.Equal(1, SceneManager.ActiveSceneIndex);
         engine.Step(Frame); // the limb slots hand out hit points on the level's first frame
@@ -49,8 +50,6 @@ public sealed class LevelAllocationTests : IDisposable
         shooter.maxHP = shooter.currentHP = 1_000_000;
         hits = new SceneObject("hit counter").AddComponent<HitCounter>();
     }
-
-    public void Dispose() => engine.Dispose();
 
     private void StartLevel()
     {

@@ -4,26 +4,25 @@ using Gooliath.Game;
 using Gooliath.Game.Player;
 using Gooliath.Platform;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 using Xunit.Abstractions;
 
 namespace Gooliath.Tests.EndToEnd;
 
 /// <summary>The game played by the bot level after level, headlessly: what a level leaves behind once it is unloaded.</summary>
-public sealed class SoakTests : IDisposable
+public sealed class SoakTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
     private const int Levels = 16;
     private readonly ITestOutputHelper output;
-    private readonly Engine engine;
+    private Engine engine => Engine;
 
     public SoakTests(ITestOutputHelper output)
     {
         this.output = output;
         GameRandom.Seed(20260314);
-        engine = new Engine(GameBuild.Create(), new AutoplayInputSource(new System.Numerics.Vector2(540f, 960f)), new MemorySettingsStore());
+        Restart(GameBuild.Create(), new AutoplayInputSource(new System.Numerics.Vector2(540f, 960f)), new MemorySettingsStore());
     }
-
-    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void Levels_played_one_after_another_leave_nothing_alive_and_the_heap_flat()

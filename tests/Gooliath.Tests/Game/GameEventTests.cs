@@ -3,11 +3,12 @@ using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Physics;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game;
 
-public sealed class GameEventTests : IDisposable
+public sealed class GameEventTests : EngineFixture
 {
     public static readonly List<string> Log = new();
 
@@ -46,11 +47,9 @@ public sealed class GameEventTests : IDisposable
         private void OnHidden() => Seen = "hidden";
     }
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
 
     public GameEventTests() => Log.Clear();
-
-    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void Level_fail_listeners_run_from_priority_zero_down_to_minus_two_whatever_their_creation_order()

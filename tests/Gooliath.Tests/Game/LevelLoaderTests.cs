@@ -1,15 +1,14 @@
 using Gooliath.Game;
 using Gooliath.Platform;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Game;
 
-public sealed class LevelLoaderTests : IDisposable
+public sealed class LevelLoaderTests : EngineFixture
 {
     private const float Frame = 1f / 60f;
     private readonly MemorySettingsStore settings = new();
-    private Engine? engine;
-
-    public void Dispose() => engine?.Dispose();
+    private Engine engine => Engine;
 
     /// <summary>A loader scene and <paramref name="levels"/> empty level scenes, each marked with its number.</summary>
     private Engine StartGame(int levels)
@@ -17,8 +16,7 @@ public sealed class LevelLoaderTests : IDisposable
         var build = new SceneBuildList();
         build.Add("Loader", _ => new SceneObject("Loader").AddComponent<LevelLoader>());
         for (int i = 1; i <= levels; i++) build.Add($"Level {i}", _ => new SceneObject("Level content"));
-        engine = new Engine(build, settings: settings);
-        return engine;
+        return Restart(build, settings: settings);
     }
 
     [Fact]
@@ -203,7 +201,7 @@ public sealed class LevelLoaderTests : IDisposable
         var build = new SceneBuildList()
             .Add("Level 1", _ => new SceneObject("Level content"))
             .Add("Level 2", _ => new SceneObject("Level content"));
-        engine = new Engine(build, settings: settings);
+        Restart(build, settings: settings);
         engine.Step(Frame);
         var before = SceneObject.Find("Level content");
         LevelLoader.LoadNewLevel();

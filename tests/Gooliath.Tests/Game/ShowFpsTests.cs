@@ -1,10 +1,11 @@
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Game;
 
-public sealed class ShowFpsTests : IDisposable
+public sealed class ShowFpsTests : EngineFixture
 {
     private sealed class RecordingSink : IImmediateGuiSink
     {
@@ -12,15 +13,15 @@ public sealed class ShowFpsTests : IDisposable
         public void DrawLabel(GuiRect rect, string text, GuiStyle style) => Labels.Add((rect, text, style.FontSize));
     }
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly ShowFPS display;
 
     public ShowFpsTests() => display = new SceneObject("fps").AddComponent<ShowFPS>();
 
-    public void Dispose()
+    public override void Dispose()
     {
         Time.TimeScale = 1f;
-        engine.Dispose();
+        base.Dispose();
     }
 
     // Steps frames of 0.1 s until done holds (at most limit of them) and returns how many it took.

@@ -2,11 +2,12 @@ using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Events;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Gui;
 
 /// <summary>A fresh engine with scripted input, stepped in frames of 0.05 s, and a log of the level's events.</summary>
-public abstract class GuiFixture : IDisposable
+public abstract class GuiFixture : EngineFixture
 {
     protected const float Dt = 0.05f;
 
@@ -24,21 +25,18 @@ public abstract class GuiFixture : IDisposable
     }
 
     protected GuiFixture(SceneBuildList? build = null, float screenWidth = 540f, float screenHeight = 960f)
+        : base(build, new ScriptedInputSource(screenWidth, screenHeight))
     {
-        Input = new ScriptedInputSource(screenWidth, screenHeight);
-        Engine = new Engine(build, Input);
         UIManager.totalScore = 0f;
         UIManager.totalStar = 0f;
     }
 
-    protected Engine Engine { get; }
+    protected ScriptedInputSource Input => Script;
 
-    protected ScriptedInputSource Input { get; }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Time.TimeScale = 1f;
-        Engine.Dispose();
+        base.Dispose();
     }
 
     protected void Step(int frames = 1)

@@ -1,15 +1,16 @@
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Gui;
 
-public sealed class GuiFlowDemoSceneTests
+public sealed class GuiFlowDemoSceneTests : EngineFixture
 {
     [Fact]
     public void The_demo_scene_shows_the_start_panel_then_the_level_then_the_win_card_on_its_timetable()
     {
-        using var demo = new Engine(DemoScenes.Create(GuiFlowDemoScene.NAME), new ScriptedInputSource());
+        var demo = Restart(DemoScenes.Create(GuiFlowDemoScene.NAME));
         const float Dt = 0.05f;
         demo.Step(Dt);
         var manager = UIManager.instance!;

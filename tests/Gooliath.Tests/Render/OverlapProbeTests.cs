@@ -2,18 +2,16 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Physics;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class OverlapProbeTests : IDisposable
+public sealed class OverlapProbeTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
     private const int BallLayer = 6;
     private static readonly int BallMask = LayerMask.GetMask(BallLayer);
 
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private static SphereCollider Ball(Vector3 position, int layer = BallLayer, string name = "ball")
     {

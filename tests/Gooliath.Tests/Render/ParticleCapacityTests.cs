@@ -1,16 +1,13 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class ParticleCapacityTests : IDisposable
+public sealed class ParticleCapacityTests : EngineFixture
 {
     private const float Frame = 1f / 60f;
-
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
 
     public static TheoryData<string> Effects => new() { "splat", "explosion", "confetti", "trail", "looping bursts" };
 

@@ -1,14 +1,13 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class ParticlePresetsTests : IDisposable
+public sealed class ParticlePresetsTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     public static TheoryData<string, bool> Presets => new()
     {

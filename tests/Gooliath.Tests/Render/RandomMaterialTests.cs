@@ -1,20 +1,20 @@
 using Gooliath.Platform;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class RandomMaterialTests : IDisposable
+public sealed class RandomMaterialTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
     private static readonly Material[] Looks = [new("Lit") { Name = "red" }, new("Lit") { Name = "green" }, new("Lit") { Name = "blue" }];
 
-    private Engine? engine;
+    private Engine engine => Engine;
 
     public RandomMaterialTests() => RandomMaterialIndex.index = 0;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        engine?.Dispose();
+        base.Dispose();
         RandomMaterialIndex.index = 0;
     }
 
@@ -37,7 +37,6 @@ public sealed class RandomMaterialTests : IDisposable
     [Fact]
     public void A_random_choice_with_indexMax_3_is_0_1_or_2_and_each_of_them_comes_up()
     {
-        engine = new Engine();
         GameRandom.Seed(11);
         var seen = new HashSet<int>();
         var template = new SceneObject("chooser", active: false).AddComponent<RandomMaterialIndex>();
@@ -58,7 +57,7 @@ public sealed class RandomMaterialTests : IDisposable
     {
         MeshRenderer? truck = null, crate = null;
         // The chooser comes last in the scene and still chooses before any first frame.
-        engine = new Engine(new SceneBuildList().Add("Level", _ =>
+        Restart(new SceneBuildList().Add("Level", _ =>
         {
             truck = Painted("truck", Looks);
             crate = Painted("crate", Looks);
@@ -74,7 +73,7 @@ public sealed class RandomMaterialTests : IDisposable
     public void A_scene_without_a_chooser_keeps_the_previous_scenes_choice()
     {
         MeshRenderer? later = null;
-        engine = new Engine(new SceneBuildList()
+        Restart(new SceneBuildList()
             .Add("First", _ => Chooser(useIndex: true, specificIndex: 2))
             .Add("Second", _ => later = Painted("road", Looks)));
         engine.Step(Step);
@@ -89,7 +88,7 @@ public sealed class RandomMaterialTests : IDisposable
     [Fact]
     public void Too_few_materials_for_the_chosen_entry_are_refused_naming_the_object()
     {
-        engine = new Engine(new SceneBuildList().Add("Level", _ =>
+        Restart(new SceneBuildList().Add("Level", _ =>
         {
             Chooser(useIndex: true, specificIndex: 2);
             Painted("crate", Looks[..2]);
@@ -104,7 +103,6 @@ public sealed class RandomMaterialTests : IDisposable
     [Fact]
     public void An_object_without_a_renderer_is_left_alone_whatever_the_choice()
     {
-        engine = new Engine();
         RandomMaterialIndex.index = 5;
         new SceneObject("empty").AddComponent<RandomMaterial>().materials = Looks;
 

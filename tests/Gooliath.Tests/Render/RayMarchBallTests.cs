@@ -1,15 +1,16 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
 // Every test steps the engine at a fixed 60 fps (dt = 1/60 s).
-public sealed class RayMarchBallTests : IDisposable
+public sealed class RayMarchBallTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Material material = new("RayMarch");
     private readonly RayMarchRenderArea area;
     private readonly int savedFrameRate = Application.TargetFrameRate;
@@ -22,9 +23,9 @@ public sealed class RayMarchBallTests : IDisposable
         area = obj.AddComponent<RayMarchRenderArea>();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        engine.Dispose();
+        base.Dispose();
         // The area sets process-wide settings; leave them as other tests found them.
         Application.TargetFrameRate = savedFrameRate;
         Application.QualityLevel = savedQuality;

@@ -2,23 +2,24 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Constraints;
 using Gooliath.Render;
+using Gooliath.Testing;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Render;
 
 // Every test steps the engine at a fixed 60 fps (dt = 1/60 s) unless it says otherwise.
-public sealed class RayMarchRenderAreaTests : IDisposable
+public sealed class RayMarchRenderAreaTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
     private const int Untouched = -12345;
 
-    private Engine engine = new();
+    private Engine engine => Engine;
     private readonly int savedFrameRate = Application.TargetFrameRate;
     private readonly int savedQuality = Application.QualityLevel;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        engine.Dispose();
+        base.Dispose();
         Application.TargetFrameRate = savedFrameRate;
         Application.QualityLevel = savedQuality;
     }
@@ -292,8 +293,7 @@ public sealed class RayMarchRenderAreaTests : IDisposable
     {
         Material? material = null;
         RayMarchBall? a = null, b = null;
-        engine.Dispose();
-        engine = new Engine(new SceneBuildList().Add("Level", _ =>
+        Restart(new SceneBuildList().Add("Level", _ =>
         {
             if (areaFirst) material = Area().Material;
             a = Ball("a", new Vector3(1f, 0f, 0f), 1f, Color.Red);

@@ -2,15 +2,12 @@ using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Graphics;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class RenderPipelineTests : IDisposable
+public sealed class RenderPipelineTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
-
     /// <summary>Writes down what a pipeline asks of it, one line per call; can also just count, allocation-free.</summary>
     private sealed class RecordingContext(bool countOnly = false) : ScriptableRenderContext
     {

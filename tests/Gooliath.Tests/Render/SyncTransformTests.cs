@@ -1,15 +1,13 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class SyncTransformTests : IDisposable
+public sealed class SyncTransformTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private sealed class Mover : Behaviour
     {

@@ -1,16 +1,14 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Render;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Render;
 
-public sealed class TransformProviderTests : IDisposable
+public sealed class TransformProviderTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Material shared = new("Portal");
-
-    public void Dispose() => engine.Dispose();
 
     private TransformProvider Provider(params NameTransformPair[] pairs)
     {

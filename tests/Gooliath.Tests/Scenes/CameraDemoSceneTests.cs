@@ -1,15 +1,16 @@
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Scenes;
 
-public sealed class CameraDemoSceneTests
+public sealed class CameraDemoSceneTests : EngineFixture
 {
     [Fact]
     public void The_camera_demo_hands_the_view_round_all_three_cameras_with_blends_and_shakes()
     {
-        using var engine = new Engine(DemoScenes.Create("camera-demo"));
+        var engine = Restart(DemoScenes.Create("camera-demo"));
         var brain = Camera.Main!.GetComponent<CameraBrain>()!;
         var live = new List<string>();
         bool blended = false, shook = false;

@@ -3,15 +3,16 @@ using Gooliath.Platform.GuiKit;
 using Gooliath.Platform.Particles;
 using Gooliath.Render;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Scenes;
 
-public sealed class ShapesDemoSceneTests
+public sealed class ShapesDemoSceneTests : EngineFixture
 {
     [Fact]
     public void The_bottom_row_holds_a_live_metaball_cluster_a_running_trail_and_a_canvas_corner()
     {
-        using var engine = new Engine(DemoScenes.Create("shapes-demo"));
+        var engine = Restart(DemoScenes.Create("shapes-demo"));
         for (int frame = 0; frame < 30; frame++) engine.Step(1f / 60f);
 
         var area = SceneObject.FindFirst<RayMarchRenderArea>()!;

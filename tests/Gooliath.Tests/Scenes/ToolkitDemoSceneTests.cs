@@ -7,11 +7,12 @@ using Gooliath.Platform.Shapes;
 using Gooliath.Platform.Splines;
 using Gooliath.Render;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Scenes;
 
-public sealed class ToolkitDemoSceneTests
+public sealed class ToolkitDemoSceneTests : EngineFixture
 {
     private const float Dt = 0.05f;
     private const int Frames = 600;
@@ -19,7 +20,7 @@ public sealed class ToolkitDemoSceneTests
     [Fact]
     public void Over_thirty_seconds_every_effect_of_the_toolkit_demo_plays_and_finishes()
     {
-        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var engine = Restart(DemoScenes.Create(ToolkitDemoScene.Name));
         var blip = Find("Blip").GetComponent<Disc>()!;
         var focus = Find("Visual focus").GetComponent<Disc>()!;
         var shine = Find("Shine shell");
@@ -59,7 +60,7 @@ public sealed class ToolkitDemoSceneTests
     [Fact]
     public void Erupted_objects_land_on_the_moving_target_and_go_back_to_the_pool()
     {
-        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var engine = Restart(DemoScenes.Create(ToolkitDemoScene.Name));
         var target = Find("Erupt target");
         var hits = target.GetComponent<ToolkitDemoScene.HitPulse>()!;
         var pool = Find("Erupt pool").GetComponent<ObjectPool>()!;
@@ -90,7 +91,7 @@ public sealed class ToolkitDemoSceneTests
     [Fact]
     public void The_shape_line_joins_the_two_orbiting_balls_as_they_circle()
     {
-        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var engine = Restart(DemoScenes.Create(ToolkitDemoScene.Name));
         var line = Find("Orbit link").GetComponent<Line>()!;
         var ann = Find("Ann").Transform;
         var bob = Find("Bob").Transform;
@@ -109,7 +110,7 @@ public sealed class ToolkitDemoSceneTests
     [Fact]
     public void Labels_stay_over_their_objects_and_the_blocks_lie_on_the_spline()
     {
-        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var engine = Restart(DemoScenes.Create(ToolkitDemoScene.Name));
         for (int frame = 0; frame < 37; frame++) engine.Step(Dt);
 
         var agents = SceneObject.FindAll<SceneLabelAgent>();
@@ -138,7 +139,7 @@ public sealed class ToolkitDemoSceneTests
     [Fact]
     public void The_scripted_taps_leave_the_engine_input_as_it_was_when_the_scene_goes()
     {
-        using var engine = new Engine(DemoScenes.Create(ToolkitDemoScene.Name));
+        var engine = Restart(DemoScenes.Create(ToolkitDemoScene.Name));
         var original = engine.InputSource;
         for (int frame = 0; frame < 10; frame++) engine.Step(Dt);
         Assert.IsType<DemoTapInput>(engine.InputSource);

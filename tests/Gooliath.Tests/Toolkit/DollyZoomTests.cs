@@ -1,16 +1,15 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class DollyZoomTests : IDisposable
+public sealed class DollyZoomTests : EngineFixture
 {
     private static readonly Vector2 Screen = new(540f, 960f);
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private (DollyZoom Zoom, VirtualCamera Lens, FramingTransposer Body, Camera Output, Transform Subject) Rig()
     {

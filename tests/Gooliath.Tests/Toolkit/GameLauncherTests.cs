@@ -1,19 +1,20 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
 /// <summary>The launcher in scene 0, stepped at 60 frames per second.</summary>
-public sealed class GameLauncherTests : IDisposable
+public sealed class GameLauncherTests : EngineFixture
 {
     private const float Frame = 1f / 60f;
-    private Engine? engine;
+    private Engine engine => Engine;
 
     public GameLauncherTests() => Application.TargetFrameRate = Application.HostFrameRate;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        engine?.Dispose();
+        base.Dispose();
         Application.TargetFrameRate = Application.HostFrameRate;
     }
 
@@ -22,8 +23,7 @@ public sealed class GameLauncherTests : IDisposable
         var build = new SceneBuildList();
         build.Add("Launcher", _ => new SceneObject("Launcher").AddComponent<GameLauncher>());
         for (int i = 1; i < scenes; i++) build.Add($"Scene {i}", _ => new SceneObject("content"));
-        engine = new Engine(build);
-        return engine;
+        return Restart(build);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class GameLauncherTests : IDisposable
         switch (state)
         {
             case "none ever":
-                engine = new Engine();
+                Restart();
                 break;
             case "live":
                 Start().Step(Frame);
@@ -96,7 +96,7 @@ public sealed class GameLauncherTests : IDisposable
             default:
                 Start().Step(Frame);
                 engine!.Dispose();
-                engine = new Engine();
+                Restart();
                 break;
         }
         Assert.Equal(notLoaded, GameLauncher.notLoaded);

@@ -1,18 +1,15 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class GameUtilGuiTests : IDisposable
+public sealed class GameUtilGuiTests : EngineFixture
 {
-    private readonly ScriptedInputSource input = new();
-    private readonly Engine engine;
-
-    public GameUtilGuiTests() => engine = new Engine(input: input);
-
-    public void Dispose() => engine.Dispose();
+    private ScriptedInputSource input => Script;
+    private Engine engine => Engine;
 
     private static Canvas MakeCanvas(Vector2 screen)
     {

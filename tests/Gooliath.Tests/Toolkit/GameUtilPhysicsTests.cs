@@ -1,16 +1,14 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Physics;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class GameUtilPhysicsTests : IDisposable
+public sealed class GameUtilPhysicsTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private static Rigidbody Body(string name = "ball", RigidbodyConstraints constraints = RigidbodyConstraints.None)
     {

@@ -6,15 +6,14 @@ using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class GameUtilPointerOverUiTests : IDisposable
+public sealed class GameUtilPointerOverUiTests : EngineFixture
 {
-    private readonly ScriptedInputSource input = new();
-    private readonly Engine engine;
+    private ScriptedInputSource input => Script;
+    private Engine engine => Engine;
     private readonly Image button;
 
     public GameUtilPointerOverUiTests()
     {
-        engine = new Engine(input: input);
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
         canvas.ScreenSize = new Vector2(540f, 960f);
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
@@ -26,8 +25,6 @@ public sealed class GameUtilPointerOverUiTests : IDisposable
         button = obj.AddComponent<Image>();
         new SceneObject("event system").AddComponent<GuiEventSystem>();
     }
-
-    public void Dispose() => engine.Dispose();
 
     private bool OverUiAt(float x, float y)
     {

@@ -1,18 +1,15 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class GameUtilRandomTests : IDisposable
+public sealed class GameUtilRandomTests : EngineFixture
 {
     private const int Draws = 4000;
 
-    private readonly Engine engine = new();
-
     public GameUtilRandomTests() => GameRandom.Seed(20240611);
-
-    public void Dispose() => engine.Dispose();
 
     [Theory]
     [InlineData(2f, 5f)]

@@ -1,18 +1,21 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
 public sealed class Marker : Behaviour { }
 
-public sealed class GameUtilSceneTests : IDisposable
+public sealed class GameUtilSceneTests : EngineFixture
 {
-    private readonly Engine engine = new(new SceneBuildList()
-        .Add("Menu", _ => new SceneObject("Menu content"))
-        .Add("Arena", _ => new SceneObject("Arena content")));
+    private Engine engine => Engine;
 
-    public void Dispose() => engine.Dispose();
+    public GameUtilSceneTests() : base(new SceneBuildList()
+        .Add("Menu", _ => new SceneObject("Menu content"))
+        .Add("Arena", _ => new SceneObject("Arena content")))
+    {
+    }
 
     [Fact]
     public void OpenScene_replaces_the_open_scene_at_the_end_of_the_frame_and_ReloadScene_reopens_it()

@@ -6,12 +6,10 @@ using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class GameUtilSpinTests : IDisposable
+public sealed class GameUtilSpinTests : EngineFixture
 {
     private const float Frame = 0.1f;
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private void Run(float seconds)
     {

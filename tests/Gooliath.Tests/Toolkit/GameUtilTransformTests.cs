@@ -6,11 +6,9 @@ using static Gooliath.Testing.TestTransforms;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class GameUtilTransformTests : IDisposable
+public sealed class GameUtilTransformTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
 /// <summary>Level sequence of the template-per-level manager, stepped at 60 frames per second.</summary>
-public sealed class LevelManagerTests : IDisposable
+public sealed class LevelManagerTests : EngineFixture
 {
     private const float Frame = 1f / 60f;
     private readonly MemorySettingsStore settings = new();
-    private Engine? engine;
-
-    public void Dispose() => engine?.Dispose();
+    private Engine engine => Engine;
 
     /// <summary>Tells which list item a level copy came from.</summary>
     private sealed class LevelMark : Component
@@ -43,7 +42,7 @@ public sealed class LevelManagerTests : IDisposable
         var build = new SceneBuildList();
         if (throughLauncher) build.Add("Launcher", _ => new SceneObject("Launcher").AddComponent<GameLauncher>());
         build.Add("Play", _ => BuildPlayScene(levels));
-        engine = new Engine(build, settings: settings);
+        Restart(build, settings: settings);
         if (throughLauncher) engine.Step(Frame); // the launcher opens the playing scene at the end of this frame
         engine.Step(Frame); // the manager's first frame
         return engine;
@@ -230,7 +229,7 @@ public sealed class LevelManagerTests : IDisposable
     [Fact]
     public void Misuse_names_the_manager_and_the_member()
     {
-        engine = new Engine(settings: settings);
+        Restart(settings: settings);
         var missingList = Assert.Throws<InvalidOperationException>(() => new SceneObject("m").AddComponent<LevelManager>());
         Assert.Contains("LevelManager.levelData", missingList.Message);
 

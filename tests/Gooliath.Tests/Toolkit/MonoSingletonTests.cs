@@ -1,4 +1,5 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
@@ -16,13 +17,11 @@ public sealed class SoundDesk : MonoSingleton<SoundDesk>
     }
 }
 
-public sealed class MonoSingletonTests : IDisposable
+public sealed class MonoSingletonTests : EngineFixture
 {
-    private readonly Engine engine = new(new SceneBuildList().Add("A", _ => { }).Add("B", _ => { }));
+    private Engine engine => Engine;
 
-    public MonoSingletonTests() => SoundDesk.InitCount = 0;
-
-    public void Dispose() => engine.Dispose();
+    public MonoSingletonTests() : base(new SceneBuildList().Add("A", _ => { }).Add("B", _ => { })) => SoundDesk.InitCount = 0;
 
     [Fact]
     public void Two_reads_give_one_instance_named_after_its_type_that_survives_scene_loads()

@@ -1,16 +1,14 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Physics;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class RagdollTests : IDisposable
+public sealed class RagdollTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private static RagdollComponent Part(string name, Vector3 position, Transform parent, RigidbodyConstraints constraints = RigidbodyConstraints.FreezeAll)
     {

@@ -1,15 +1,14 @@
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
 /// <summary>Ranking, stepped at 16 frames per second so that intervals of 0.25 s fall on whole frames.</summary>
-public sealed class RankManagerTests : IDisposable
+public sealed class RankManagerTests : EngineFixture
 {
     private const float Frame = 1f / 16f;
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
+    private Engine engine => Engine;
 
     private static RankManager MakeManager(RankType type = RankType.Descendant, float time = 0.25f)
     {
@@ -192,7 +191,7 @@ public sealed class RankManagerTests : IDisposable
             new SceneObject("Ranks").AddComponent<RankManager>();
             for (int i = 0; i < 3; i++) MakeUnit(i);
         });
-        using var ranked = new Engine(build);
+        var ranked = Restart(build);
         for (int i = 0; i < 6; i++) ranked.Step(Frame);
         SceneManager.LoadScene(0);
         ranked.Step(Frame);

@@ -7,18 +7,13 @@ using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class RayCastTests : IDisposable
+public sealed class RayCastTests : FixedStepFixture
 {
-    private const float Step = 0.02f;
     private const int TargetLayer = 7;
     private static readonly int TargetMask = LayerMask.GetMask(TargetLayer);
 
-    private readonly ScriptedInputSource input = new(540f, 960f);
-    private readonly Engine engine;
-
-    public RayCastTests() => engine = new Engine(input: input);
-
-    public void Dispose() => engine.Dispose();
+    private ScriptedInputSource input => Script;
+    private Engine engine => Engine;
 
     private static SphereCollider Ball(string name, Vector3 position, int layer = TargetLayer)
     {

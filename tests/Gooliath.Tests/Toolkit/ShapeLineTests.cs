@@ -1,14 +1,15 @@
 using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Shapes;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 using Gooliath.Toolkit.Tween;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class ShapeLineTests : IDisposable
+public sealed class ShapeLineTests : EngineFixture
 {
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Line line;
     private readonly ShapeLine follow;
     private readonly Transform a, b;
@@ -28,8 +29,6 @@ public sealed class ShapeLineTests : IDisposable
         follow = new SceneObject("follow").AddComponent<ShapeLine>();
         (follow.line, follow.pointA, follow.pointB) = (line, a, b);
     }
-
-    public void Dispose() => engine.Dispose();
 
     private Vector3 WorldStart => line.Transform.TransformPoint(line.PointStart);
     private Vector3 WorldEnd => line.Transform.TransformPoint(line.PointEnd);

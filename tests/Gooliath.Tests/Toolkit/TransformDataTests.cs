@@ -1,15 +1,12 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class TransformDataTests : IDisposable
+public sealed class TransformDataTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
-
     private static Quaternion Turn(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
 
     private static void AssertClose(Vector3 expected, Vector3 actual)

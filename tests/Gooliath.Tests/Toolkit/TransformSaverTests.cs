@@ -6,12 +6,8 @@ using static Gooliath.Testing.TestTransforms;
 
 namespace Gooliath.Tests.Toolkit;
 
-public sealed class TransformSaverTests : IDisposable
+public sealed class TransformSaverTests : EngineFixture
 {
-    private readonly Engine engine = new();
-
-    public void Dispose() => engine.Dispose();
-
     private static void AssertClose(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

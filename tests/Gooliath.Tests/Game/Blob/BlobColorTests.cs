@@ -4,10 +4,11 @@ using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Particles;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Game.Blob;
 
-public sealed class BlobColorTests
+public sealed class BlobColorTests : EngineFixture
 {
     private static readonly BlobColorPreset Mint = new()
     {
@@ -20,9 +21,9 @@ public sealed class BlobColorTests
         footL = new Color(0.25f, 0.35f, 0.45f), footR = new Color(0.35f, 0.45f, 0.55f, 0.5f),
     };
 
-    private static Dictionary<string, Color> ColoursOfAGiant(BlobColorPreset[] presets)
+    private Dictionary<string, Color> ColoursOfAGiant(BlobColorPreset[] presets)
     {
-        using var engine = new Engine();
+        var engine = Restart();
         var giant = GiantTemplate.Build(new Vector3(0f, 0f, 40f), presets: presets);
         engine.Step(1f / 60f);
         var body = giant.GetComponentInChildren<BlobBodyManager>()!;
@@ -45,7 +46,6 @@ public sealed class BlobColorTests
     [Fact]
     public void A_preset_skips_a_slot_without_a_ball()
     {
-        using var engine = new Engine();
         var rig = new SceneObject("body");
         var body = rig.AddComponent<BlobBodyManager>();
         body.head = new SceneObject("head").AddComponent<BlobLimbSlot>();
@@ -61,7 +61,6 @@ public sealed class BlobColorTests
     [Fact]
     public void A_splat_takes_the_colour_of_the_ball_it_is_given()
     {
-        using var engine = new Engine();
         var splat = SplatTemplate.Build();
         var colour = new Color(0.9f, 0.2f, 0.4f);
 

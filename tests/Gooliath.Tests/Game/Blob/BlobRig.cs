@@ -8,6 +8,7 @@ using Gooliath.Platform.Events;
 using Gooliath.Platform.Physics;
 using Gooliath.Render;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Game.Blob;
 
@@ -52,7 +53,7 @@ public sealed class FigureProbe : Behaviour
 /// A giant body of thirteen slots on an engine stepped at 60 fps. Slots are named like the manager's fields; by
 /// default their priorities follow <see cref="Names"/> and each has its own size, so a ball's slot shows in its scale.
 /// </summary>
-internal sealed class BlobRig : IDisposable
+internal sealed class BlobRig : EngineFixture
 {
     public const float Dt = 1f / 60f;
     public const float StartZ = 40f, EndZ = 14f;
@@ -60,7 +61,6 @@ internal sealed class BlobRig : IDisposable
     public static readonly string[] Names =
         ["head", "chest", "hip", "shoulderL", "shoulderR", "elbowL", "elbowR", "handL", "handR", "kneeL", "kneeR", "footL", "footR"];
 
-    public readonly Engine Engine = new();
     public readonly BlobGiantMovement Movement;
     public readonly BlobBodyManager Body;
     public readonly Animator Animator;
@@ -132,6 +132,4 @@ internal sealed class BlobRig : IDisposable
         ball.Damage(ball.currentHP);
         return ball;
     }
-
-    public void Dispose() => Engine.Dispose();
 }

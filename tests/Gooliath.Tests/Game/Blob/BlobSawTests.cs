@@ -6,17 +6,18 @@ using Gooliath.Platform;
 using Gooliath.Platform.Physics;
 using Gooliath.Render;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game.Blob;
 
 // Steps at 60 fps; a blade is thrown from (0, 6, 40), lands at (4, 1, 20) and flies at the target at (0, 2, 0).
-public sealed class BlobSawTests : IDisposable
+public sealed class BlobSawTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
     private static readonly Vector3 SpawnPoint = new(4f, 1f, 20f), TargetPoint = new(0f, 2f, 0f);
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly BlobEventLog log;
     private readonly BlobGiant giant;
 
@@ -39,8 +40,6 @@ public sealed class BlobSawTests : IDisposable
         giant.attackSpawnPos = [spawn];
         giant.attackGapRange = new Vector2(2f, 4f);
     }
-
-    public void Dispose() => engine.Dispose();
 
     private void Frames(int n)
     {

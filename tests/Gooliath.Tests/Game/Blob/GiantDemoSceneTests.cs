@@ -5,20 +5,23 @@ using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Render;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Tests.Game.Blob;
 
-public sealed class GiantDemoSceneTests : IDisposable
+public sealed class GiantDemoSceneTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
     private readonly int savedFrameRate = Application.TargetFrameRate;
     private readonly int savedQuality = Application.QualityLevel;
-    private readonly Engine engine = new(DemoScenes.Create(GiantDemoScene.Name));
-    private readonly BlobEventLog log = new SceneObject("log").AddComponent<BlobEventLog>();
+    private Engine engine => Engine;
+    private readonly BlobEventLog log;
 
-    public void Dispose()
+    public GiantDemoSceneTests() : base(DemoScenes.Create(GiantDemoScene.Name)) => log = new SceneObject("log").AddComponent<BlobEventLog>();
+
+    public override void Dispose()
     {
-        engine.Dispose();
+        base.Dispose();
         Application.TargetFrameRate = savedFrameRate;
         Application.QualityLevel = savedQuality;
     }

@@ -215,9 +215,9 @@ public sealed class FollowPositionTests : TweenFixture
 }
 
 // A follower placed by a scene builder: its fields are set before it wakes, so it follows from its first enable.
-public sealed class FollowPositionInSceneTests : IDisposable
+public sealed class FollowPositionInSceneTests : EngineFixture
 {
-    private readonly Engine engine;
+    private Engine engine => Engine;
     private FollowPosition? follower;
 
     public FollowPositionInSceneTests()
@@ -231,10 +231,8 @@ public sealed class FollowPositionInSceneTests : IDisposable
             follower.properties = FollowPosition.Property.PositionY;
             follower.followType = FollowPosition.Type.Linear;
         });
-        engine = new Engine(scenes);
+        Restart(scenes);
     }
-
-    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void A_follower_set_up_in_the_scene_starts_following_when_it_is_enabled()

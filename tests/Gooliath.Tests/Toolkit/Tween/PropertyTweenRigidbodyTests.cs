@@ -9,11 +9,11 @@ using static Gooliath.Testing.PhysicsScene;
 namespace Gooliath.Tests.Toolkit.Tween;
 
 // One frame per physics step (0.02 s), so every move a frame asks for lands at the next step.
-public sealed class PropertyTweenRigidbodyTests : IDisposable
+public sealed class PropertyTweenRigidbodyTests : FixedStepFixture
 {
     private static readonly Vector3 Start = new(1f, 2f, 3f);
 
-    private readonly Engine engine = new();
+    private Engine engine => Engine;
     private readonly Rigidbody body;
 
     public PropertyTweenRigidbodyTests()
@@ -21,8 +21,6 @@ public sealed class PropertyTweenRigidbodyTests : IDisposable
         body = Body(Ball("ball", Start), RigidbodyConstraints.FreezeAll, gravity: false);
         Run(engine, 1);
     }
-
-    public void Dispose() => engine.Dispose();
 
     /// <summary>Runs until <paramref name="d"/> ends, then one more step so its last move lands.</summary>
     private void RunOut(TweenDescr d)

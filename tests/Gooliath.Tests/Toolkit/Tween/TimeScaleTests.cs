@@ -183,7 +183,7 @@ public sealed class TimeScaleTests : TweenFixture
         TimeScale.Pause();
         TimeScale.FramePause(10);
 
-        var next = new Engine(); // disposes the fixture's engine; the fixture's teardown then resets this one
+        var next = Restart(); // disposes the fixture's engine; the fixture's teardown then resets this one
         Assert.False(TimeScale.mainLoopPause);
         Assert.False(TimeScale.framePause);
 

@@ -2,17 +2,18 @@ using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Testing;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Toolkit.Widgets;
 
 // Frames of 0.02 s, one physics step each, on a 540 x 960 screen.
-public sealed class SceneLabelManagerTests : IDisposable
+public sealed class SceneLabelManagerTests : EngineFixture
 {
     private const float Dt = 0.02f;
     private static readonly Vector2 ScreenCentre = new(270f, 480f);
 
-    private readonly Engine engine = new(input: new ScriptedInputSource(540f, 960f));
+    private Engine engine => Engine;
     private readonly Camera cam;
     private readonly Text template;
 
@@ -22,8 +23,6 @@ public sealed class SceneLabelManagerTests : IDisposable
         cam = camObj.AddComponent<Camera>();
         template = new SceneObject("label template", active: false).AddComponent<Text>();
     }
-
-    public void Dispose() => engine.Dispose();
 
     private void Step(int frames = 1)
     {

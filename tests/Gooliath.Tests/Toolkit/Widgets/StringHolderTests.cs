@@ -52,13 +52,13 @@ public sealed class StringHolderTests : TweenFixture
     }
 }
 
-public sealed class StringHolderSceneTests
+public sealed class StringHolderSceneTests : EngineFixture
 {
     [Fact]
     public void The_holder_stays_with_its_scene_and_the_next_scene_makes_its_own()
     {
         var build = new SceneBuildList().Add("one", _ => { }).Add("two", _ => { });
-        using var engine = new Engine(build);
+        var engine = Restart(build);
         StringHolder.AddString(new SceneObject("loose").Transform);
 
         SceneManager.LoadScene(1);
