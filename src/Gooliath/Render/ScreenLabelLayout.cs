@@ -90,7 +90,7 @@ public sealed class ScreenLabelLayout : Behaviour
                 continue;
             }
             var wanted = label.keepOnScreen ? Inside(anchor, safe) : anchor;
-            var box = FreeSpot(wanted, label.keepOnScreen, safe, gap, placedCount, label.LastNudge);
+            var box = FreeSpot(wanted, safe, gap, placedCount, label.LastNudge);
             label.LastNudge = box.Bottom - wanted.Bottom;
             placed[placedCount++] = box;
             label.Place(anchor, box, pixelsPerUnit);
@@ -128,7 +128,9 @@ public sealed class ScreenLabelLayout : Behaviour
         return box.Moved(dx, dy);
     }
 
-    private ScreenBox FreeSpot(ScreenBox wanted, bool bounded, ScreenBox area, float gap, int placedCount, float lastNudge)
+    // The nearest free spot just above or below a placed label; a nudge never takes a label further out of the area
+    // than it wanted to be, so a crowd of numbers is not pushed up into the top band.
+    private ScreenBox FreeSpot(ScreenBox wanted, ScreenBox area, float gap, int placedCount, float lastNudge)
     {
         if (IsFree(wanted, gap, placedCount)) return wanted;
         var best = wanted;
@@ -142,7 +144,7 @@ public sealed class ScreenLabelLayout : Behaviour
             {
                 float bottom = side == 0 ? other.Top + gap : other.Bottom - gap - wanted.Height;
                 var spot = new ScreenBox(wanted.Left, bottom, wanted.Right, bottom + wanted.Height);
-                if (bounded && (spot.Bottom < area.Bottom || spot.Top > area.Top)) continue;
+                if ((spot.Top > area.Top && spot.Top > wanted.Top) || (spot.Bottom < area.Bottom && spot.Bottom < wanted.Bottom)) continue;
                 float nudge = spot.Bottom - wanted.Bottom;
                 float cost = MathF.Abs(nudge);
                 if (lastNudge != 0f && MathF.Sign(nudge) != MathF.Sign(lastNudge)) cost += switchCost;
