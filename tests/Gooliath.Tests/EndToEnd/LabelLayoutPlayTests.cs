@@ -12,6 +12,8 @@ namespace Gooliath.Tests.EndToEnd;
 /// <summary>The numbers and words of a real level on the screen, frame by frame, on three screen shapes.</summary>
 public sealed class LabelLayoutPlayTests : GameFixture
 {
+    public static TheoryData<float, float> Screens => new() { { 540f, 960f }, { 1280f, 720f }, { 1080f, 1920f } };
+
     private void StartQuietLevel(float width, float height)
     {
         Script.ScreenSize = new Vector2(width, height);
@@ -57,9 +59,7 @@ public sealed class LabelLayoutPlayTests : GameFixture
     }
 
     [Theory]
-    [InlineData(540f, 960f)]
-    [InlineData(1280f, 720f)]
-    [InlineData(1080f, 1920f)]
+    [MemberData(nameof(Screens))]
     public void The_numbers_of_balls_knocked_off_together_never_overlap_as_they_fly(float width, float height)
     {
         StartQuietLevel(width, height);
@@ -81,9 +81,7 @@ public sealed class LabelLayoutPlayTests : GameFixture
     }
 
     [Theory]
-    [InlineData(540f, 960f)]
-    [InlineData(1280f, 720f)]
-    [InlineData(1080f, 1920f)]
+    [MemberData(nameof(Screens))]
     public void A_burst_of_words_in_a_fever_stays_whole_on_screen_below_the_hud_and_clear_of_numbers_and_each_other(float width, float height)
     {
         StartQuietLevel(width, height);
