@@ -16,9 +16,11 @@ using Raylib = Raylib_cs.Raylib;
 /// of the <see cref="DesktopFont"/>, with the transparent content: blended, depth-tested (unless
 /// <see cref="TextMesh.AlwaysOnTop"/>), writing no depth. A label's block of lines is centred on its object
 /// vertically and placed across by its alignment; it turns to the camera or faces along its object's −z, and reads
-/// the right way round from the side it faces. The font is loaded on the first draw and freed with the pass.
+/// the right way round from the side it faces, shifted across the view by its <see cref="TextMesh.ViewOffset"/>.
+/// The font is loaded on the first draw and freed with the pass; while it is loaded, the pass measures text for
+/// <see cref="TextMetrics"/>.
 /// </summary>
-public sealed class TextMeshPass : IScenePass
+public sealed class TextMeshPass : IScenePass, ITextMeasurer
 {
     private readonly List<TextMesh> labels = new();
     private DesktopFont? font;
@@ -37,7 +39,11 @@ public sealed class TextMeshPass : IScenePass
         DrawnGlyphCount = 0;
         SceneComponents.CollectEnabled(labels);
         if (labels.Count == 0) return;
-        font ??= DesktopFont.Load();
+        if (font is null)
+        {
+            font = DesktopFont.Load();
+            TextMetrics.Measurer = this;
+        }
 
         // The view's first two columns are the camera's right and up in world space, screen shake included.
         var cameraRight = new Vector3(view.View.M11, view.View.M21, view.View.M31);
@@ -108,7 +114,8 @@ public sealed class TextMeshPass : IScenePass
         float toWorldY = lineHeight / f.BaseSize;
         // Measured in font pixels at its base size, then scaled like the glyphs.
         float spacing = font.Spacing(f.BaseSize);
-        var origin = transform.Position + (right * offset.X + up * offset.Y) * lineHeight;
+        var shift = label.ViewOffset;
+        var origin = transform.Position + (right * offset.X + up * offset.Y) * lineHeight + cameraRight * shift.X + cameraUp * shift.Y;
 
         string text = label.Text;
         int lineCount = 1;
@@ -132,6 +139,14 @@ public sealed class TextMeshPass : IScenePass
             DrawLine(span, origin + right * x + up * lineTop, right, up, toWorldX, toWorldY, spacing, color);
             lineStart = lineEnd + 1;
         }
+    }
+
+    /// <inheritdoc />
+    /// <exception cref="InvalidOperationException">The font is not loaded (nothing has been drawn yet, or the pass is disposed).</exception>
+    public float LineWidth(ReadOnlySpan<char> line)
+    {
+        if (font is null) throw new InvalidOperationException($"{nameof(TextMeshPass)}.{nameof(LineWidth)}: the font is not loaded.");
+        return MeasureLine(line, font.Spacing(font.Font.BaseSize)) / font.Font.BaseSize;
     }
 
     // The line's advance in font pixels, spacing between glyphs included.
@@ -209,6 +224,7 @@ public sealed class TextMeshPass : IScenePass
     {
         if (disposed) return;
         disposed = true;
+        if (ReferenceEquals(TextMetrics.Measurer, this)) TextMetrics.Measurer = null;
         font?.Dispose();
         font = null;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gooliath.Platform.GuiKit;
 using Gooliath.Platform.Tweening;
 
@@ -54,4 +55,9 @@ public sealed class TextMesh : Behaviour, IColorTarget
 
     /// <summary>The outline's thickness as a share of the line height; 0.06 by default.</summary>
     public float OutlineWidth { get; set; } = 0.06f;
+
+    /// <summary>A shift of the drawn text across the view, in world units along the camera's right and up, that
+    /// leaves the object where it is: a screen layout sets it each frame to move a label clear of others. Zero by
+    /// default.</summary>
+    public Vector2 ViewOffset { get; set; }
 }

@@ -131,6 +131,11 @@ public static partial class GiantTemplate
         text.AlwaysOnTop = true;
         // Dark edges keep white figures readable on pale skies, white flashes and the white balls.
         text.OutlineColor = HudOutline;
+        // Numbers of clustered balls move apart instead of piling up; they follow their balls off the screen.
+        var spacing = label.AddComponent<ScreenLabel>();
+        spacing.textMesh = text;
+        spacing.order = 1;
+        spacing.keepOnScreen = false;
         var figure = obj.AddComponent<BlobFigure>();
         figure.mainLabel = text;
         return figure;

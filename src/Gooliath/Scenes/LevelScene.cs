@@ -79,6 +79,10 @@ public static class LevelScene
         coach.giant = BuildGiant(spec, templates);
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
+        // Made after the camera's brain, so it lays the labels out for the pose the frame is drawn with.
+        var layout = new SceneObject("Label Layout").AddComponent<ScreenLabelLayout>();
+        layout.viewCamera = camera;
+        layout.clearTopShare = GameCanvasTemplate.HUD_TOP_SHARE;
     }
 
     private static Camera BuildCameras(LevelSpec spec)
@@ -344,6 +348,8 @@ public static class LevelScene
         wordText.Color = new Color(1f, 0.9f, 0.25f);
         wordText.AlwaysOnTop = true;
         wordText.OutlineColor = GiantTemplate.HudOutline;
+        // Words keep inside the screen and below the HUD, and take their places before the balls' numbers.
+        wordObj.AddComponent<ScreenLabel>().textMesh = wordText;
         var word = wordObj.AddComponent<TweenLabel>();
         word.textMesh = wordText;
         word.hasEnterScale = true;
