@@ -134,7 +134,8 @@ public sealed class DesktopApp
 
     private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
     {
-        using var window = RaylibWindow.Open(getEnv);
+        var (width, height) = options.WindowSize ?? (RaylibWindow.InitialWidth, RaylibWindow.InitialHeight);
+        using var window = RaylibWindow.Open(getEnv, RaylibWindow.Title, width, height);
         using var audio = options.Mute ? null : OpenAudio();
         try
         {

@@ -22,6 +22,8 @@ public sealed record DesktopOptions
                               or the "minimal" one (clear and sky only)
           --scene NAME        run the demo scene NAME instead of the game
                               (see the list below for the names)
+          --window WxH        open the window W pixels wide and H high (default
+                              540x960), e.g. --window 1280x720
           --fps               show the frame rate in the upper left corner
           --mute              run without sound
           --autoplay          let a bot play the game (aims, fires, shields,
@@ -51,6 +53,9 @@ public sealed record DesktopOptions
 
     /// <summary>The demo scene to run instead of the game; null runs the game.</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>The window's size in pixels at start; null opens the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Whether to show the frame rate over the game.</summary>
     public bool ShowFps { get; init; }
@@ -118,6 +123,12 @@ public sealed record DesktopOptions
                         default: return DesktopOptionsResult.Failed($"--pipeline is \"default\" or \"minimal\", not \"{pipeline}\".");
                     }
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var size)) return Missing(flag, "a size such as 1280x720");
+                    if (ParseSize(size) is not { } windowSize)
+                        return DesktopOptionsResult.Failed($"--window needs WIDTHxHEIGHT in pixels, each 16 to 8192, not \"{size}\".");
+                    options = options with { WindowSize = windowSize };
+                    break;
                 case "--fps":
                     options = options with { ShowFps = true };
                     break;
@@ -150,6 +161,15 @@ public sealed record DesktopOptions
         }
         value = "";
         return false;
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return null;
+        bool ok = int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            & int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h);
+        return ok && w is >= 16 and <= 8192 && h is >= 16 and <= 8192 ? (w, h) : null;
     }
 
     private static DesktopOptionsResult Missing(string flag, string what) =>
