@@ -73,6 +73,7 @@ public static class LevelScene
         coach.giant = BuildGiant(spec, templates);
         coach.giant.landingViews = gameplayViews;
         coach.giant.landingClearance = SawBladeTemplate.Radius;
+        RestBallsBesideTheRoad(coach.giant, gameplayViews[0]);
         BuildSawWarning(ui).giant = coach.giant;
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
@@ -95,7 +96,8 @@ public static class LevelScene
         camObj.AddComponent<CameraBrain>();
 
         var rig = new SceneObject("Cameras", active: false);
-        var normal = VirtualCam(rig, "Normal Cam", 10, new Vector3(0f, 10f, -12f), new Vector3(0f, 7f, 35f), active: true);
+        // Far enough back that the whole truck is in frame under the giant, on a landscape screen too.
+        var normal = VirtualCam(rig, "Normal Cam", 10, new Vector3(0f, 9f, -18f), new Vector3(0f, 5f, 35f), active: true);
         var distant = VirtualCam(rig, "Distant Cam", 20, new Vector3(0f, 17f, -30f), new Vector3(0f, 7f, 30f), active: false);
         var fail = VirtualCam(rig, "Fail Cam", 30, new Vector3(5f, 5f, -6f), new Vector3(0f, 2f, 1.5f), active: false);
         // Low beside the truck, looking past it up the road: the truck, the giant and the saws' road stay in view.
@@ -313,6 +315,14 @@ public static class LevelScene
         return giant;
     }
 
+    // Knocked-off balls rest beside the road in the normal view: in reach of the crosshair, off the saws' lane.
+    private static void RestBallsBesideTheRoad(BlobGiant giant, VirtualCamera view)
+    {
+        var area = new SceneObject("Ball Rest Area").AddComponent<BallRestArea>();
+        area.view = view;
+        foreach (var ball in giant.SceneObject.GetComponentsInChildren<BlobBall>(includeInactive: true)) ball.restArea = area;
+    }
+
     private static int PoolSize(float lifeTime, float shortestGap)
         => Math.Max(3, (int)MathF.Ceiling(lifeTime / MathF.Max(shortestGap, 0.1f)) + 1);
 
@@ -343,8 +353,9 @@ public static class LevelScene
 
         var controller = new SceneObject("Reward Crates").AddComponent<RewardCrateController>();
         controller.rewardCrate = crate;
-        controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-16f, 8f, 20f)).Transform;
-        controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(16f, 8f, 20f)).Transform;
+        // Beyond the sides of the widest screen; the controller pulls each crossing in to the view at hand.
+        controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-40f, 8f, 20f)).Transform;
+        controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(40f, 8f, 20f)).Transform;
         controller.attackGapRange = spec.CrateGap;
         controller.keepInView = true;
         controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));
