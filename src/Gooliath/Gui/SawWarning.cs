@@ -11,8 +11,8 @@ namespace Gooliath.Gui;
 
 /// <summary>
 /// Warns of the giant's saw blades: a blade out of the view gets a marker at the screen's edge that points toward it,
-/// and a blade flying at the player gets a marker that rides on it (or on the edge while it is out of view) with a
-/// ring that closes in and a colour that heats up as it nears, and a rising sound when its flight starts. A blade in
+/// and a blade flying at the player gets a marker that rides just above it (or on the edge while it is out of view)
+/// with a ring round the blade that closes in and a colour that heats up as it nears, and a rising sound when its flight starts. A blade in
 /// view that is still landing needs no marker.
 /// </summary>
 /// <remarks>Put it on a screen canvas; the markers are its own children, shown and hidden as blades come and go.
@@ -27,6 +27,10 @@ public sealed class SawWarning : Behaviour
 
     /// <summary>How far inside the screen's edges an edge marker stands, in canvas units.</summary>
     public float edgeInset = 56f;
+
+    /// <summary>How far above a blade in view its badge stands, in canvas units, so the blade itself stays in
+    /// sight inside the ring.</summary>
+    public float badgeLift = 80f;
 
     /// <summary>How much bigger than the badge the ring starts when the flight begins.</summary>
     public float ringStartScale = 2.4f;
@@ -111,7 +115,15 @@ public sealed class SawWarning : Behaviour
         var at = new Vector2(point.X, point.Y);
         // Behind the lens the projection is mirrored: the blade lies the other way.
         var toward = behind ? centre - at : at - centre;
+        float lift = 0f;
         if (outside) at = EdgePoint(centre, toward, screen, inset);
+        else
+        {
+            // Kept on the screen, the blade below it.
+            float scale = canvas.IsAlive() ? canvas!.ScaleFactor : 1f;
+            lift = MathF.Min(badgeLift, MathF.Max(0f, (screen.Y - inset - at.Y) / scale));
+            at.Y += lift * scale;
+        }
         marker.Transform.Position = new Vector3(at, 0f);
 
         if (marker.arrow.IsAlive())
@@ -126,6 +138,8 @@ public sealed class SawWarning : Behaviour
             marker.ring!.SceneObject.SetActive(inFlight);
             float scale = ringStartScale + (1f - ringStartScale) * progress;
             marker.ring.LocalScale = new Vector3(scale, scale, 1f);
+            // Round the blade, under the lifted badge.
+            marker.ring.LocalPosition = new Vector3(0f, -lift, 0f);
         }
         if (marker.badge.IsAlive()) marker.badge!.Color = Color.Lerp(warnColor, dangerColor, progress);
         return true;

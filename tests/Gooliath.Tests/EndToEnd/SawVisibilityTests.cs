@@ -118,7 +118,7 @@ public sealed class SawVisibilityTests : GameFixture
         Assert.False(blade.IsFlyingAtPlayer);
         Assert.Equal(0, warning.ShownCount);
 
-        // Flying at the player in view: the marker rides on the blade, its ring closing in.
+        // Flying at the player in view: the marker rides just above the blade, its ring round the blade closing in.
         StepUntil(() => blade.IsFlyingAtPlayer, 2f, "the attack flight");
         StepSeconds(0.3f);
         Assert.Equal(1, warning.ShownCount);
@@ -126,7 +126,10 @@ public sealed class SawVisibilityTests : GameFixture
         Assert.True(marker.ring!.SceneObject.ActiveInHierarchy);
         Assert.False(marker.arrow!.SceneObject.ActiveInHierarchy);
         var onBlade = Camera.Main!.WorldToScreenPoint(blade.visualTF!.Position, Script.ScreenSize);
-        Assert.True(Vector2.Distance(new Vector2(onBlade.X, onBlade.Y), new Vector2(marker.Transform.Position.X, marker.Transform.Position.Y)) < 2f);
+        Assert.True(Vector2.Distance(new Vector2(onBlade.X, onBlade.Y), new Vector2(marker.ring.Position.X, marker.ring.Position.Y)) < 2f,
+            $"the ring at {marker.ring.Position} is not round the blade at {onBlade}");
+        Assert.InRange(marker.Transform.Position.Y - onBlade.Y, 20f, 120f);
+        Assert.Equal(onBlade.X, marker.Transform.Position.X, 1);
         float early = marker.ring.LocalScale.X;
         StepSeconds(0.8f);
         Assert.True(marker.ring.LocalScale.X < early, "the ring did not close in as the blade neared");
