@@ -68,6 +68,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("600X1400", 600, 1400)]
+    public void A_window_size_is_read_as_width_by_height(string size, int width, int height)
+    {
+        var result = DesktopOptions.Parse(["--window", size]);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal((width, height), result.Options.WindowSize);
+        Assert.Null(DesktopOptions.Parse([]).Options!.WindowSize);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_asked_for_with_either_spelling(string flag)
@@ -96,6 +108,12 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
     [InlineData(new[] { "--settings", "--frames", "3" }, "--settings needs a file path")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--window" }, "--window needs a size like 1280x720")]
+    [InlineData(new[] { "--window", "1280" }, "a size WxH of 200 to 16384 pixels each, like 1280x720, not \"1280\"")]
+    [InlineData(new[] { "--window", "x720" }, "not \"x720\"")]
+    [InlineData(new[] { "--window", "0x720" }, "not \"0x720\"")]
+    [InlineData(new[] { "--window", "-5x720" }, "not \"-5x720\"")]
+    [InlineData(new[] { "--window", "1280x720x3" }, "not \"1280x720x3\"")]
     [InlineData(new[] { "--frames", "3", "--frames", "5" }, "--frames is given more than once; give each flag once.")]
     [InlineData(new[] { "--settings", "a.txt", "--fps", "--settings", "b.txt" }, "--settings is given more than once")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]

@@ -26,6 +26,7 @@ public sealed class VirtualCamera : Behaviour
     [NotCloned] private int updatedFrame = -1;
     [NotCloned] private bool snapNext = true;
     private float fieldOfView = 60f;
+    private float minHorizontalFieldOfView;
 
     /// <summary>Which candidate goes live: the highest priority wins; 10 by default.</summary>
     public int Priority { get; set; } = 10;
@@ -50,16 +51,49 @@ public sealed class VirtualCamera : Behaviour
         }
     }
 
+    /// <summary>The narrowest horizontal field of view in degrees, below 180; 0 (the default) keeps
+    /// <see cref="FieldOfView"/> on every screen. On a screen too narrow to show this much sideways at
+    /// <see cref="FieldOfView"/>, the lens widens vertically until it does, so a portrait phone and a tall window
+    /// show the same width of the world.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not below 180.</exception>
+    public float MinHorizontalFieldOfView
+    {
+        get => minHorizontalFieldOfView;
+        set
+        {
+            if (!(value >= 0f && value < 180f))
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{nameof(VirtualCamera)}.{nameof(MinHorizontalFieldOfView)} must be at least 0 and below 180 degrees.");
+            minHorizontalFieldOfView = value;
+        }
+    }
+
+    /// <summary>The vertical field of view the lens has on a screen of width / height <paramref name="aspect"/>:
+    /// <see cref="FieldOfView"/>, widened to show <see cref="MinHorizontalFieldOfView"/> sideways (at most 170).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (minHorizontalFieldOfView <= 0f || !(aspect > 0f) || !float.IsFinite(aspect)) return fieldOfView;
+        float needed = 2f * MathF.Atan(MathF.Tan(minHorizontalFieldOfView * MathEx.Deg2Rad * 0.5f) / aspect) / MathEx.Deg2Rad;
+        return Math.Clamp(needed, fieldOfView, MathF.Max(fieldOfView, 170f));
+    }
+
     /// <summary>The framing body on this object, or null when there is none.</summary>
     public FramingTransposer? Body => GetComponent<FramingTransposer>();
 
-    /// <summary>The pose the brain copies: this object's world position and rotation and <see cref="FieldOfView"/>.</summary>
+    /// <summary>The pose the brain copies: this object's world position and rotation and the lens's field of view
+    /// on the running engine's screen (<see cref="FieldOfViewFor"/>).</summary>
     public CameraPose State
     {
         get
         {
             var t = Transform;
-            return new CameraPose(t.Position, t.Rotation, fieldOfView);
+            float fov = fieldOfView;
+            if (minHorizontalFieldOfView > 0f && Engine.IsRunning)
+            {
+                var screen = Input.ScreenSize;
+                if (screen.Y > 0f) fov = FieldOfViewFor(screen.X / screen.Y);
+            }
+            return new CameraPose(t.Position, t.Rotation, fov);
         }
     }
 

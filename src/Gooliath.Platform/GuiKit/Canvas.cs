@@ -22,6 +22,7 @@ public sealed class Canvas : Behaviour
     private readonly List<RectTransform> rects = new();
     private readonly List<Vector2> anchoredPositions = new();
     private Vector2 screenSize = ReferenceResolution;
+    private bool keepReferenceWidth;
 
     /// <summary>The screen in pixels; the reference resolution until the host says otherwise.</summary>
     /// <exception cref="ArgumentOutOfRangeException">Set to a size that is not positive and finite.</exception>
@@ -38,8 +39,30 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Screen pixels per canvas unit: the screen height over <see cref="ReferenceHeight"/>.</summary>
-    public float ScaleFactor => screenSize.Y / ReferenceHeight;
+    /// <summary>Whether a screen narrower than the reference's aspect scales the GUI by its width instead, so the
+    /// canvas stays at least the reference width and a GUI laid out for it keeps its proportions instead of running
+    /// off the sides; the canvas then grows taller than <see cref="ReferenceHeight"/>. Off by default.</summary>
+    public bool KeepReferenceWidth
+    {
+        get => keepReferenceWidth;
+        set
+        {
+            if (value == keepReferenceWidth) return;
+            keepReferenceWidth = value;
+            if (IsAttached && !IsDestroyed) Layout();
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit: the screen height over <see cref="ReferenceHeight"/>, or with
+    /// <see cref="KeepReferenceWidth"/> on a narrow screen, its width over the reference width.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            float byHeight = screenSize.Y / ReferenceHeight;
+            return keepReferenceWidth ? MathF.Min(byHeight, screenSize.X / ReferenceResolution.X) : byHeight;
+        }
+    }
 
     /// <summary>The canvas size in canvas units.</summary>
     public Vector2 Size => screenSize / ScaleFactor;

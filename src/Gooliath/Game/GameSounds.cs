@@ -35,6 +35,11 @@ public static class GameSounds
         .Add(Wave.Square, 0.02f, 0.15f, 300f, 90f, 0.25f)
         .Add(Wave.Sine, 0.05f, 0.25f, 660f, 1320f, 0.3f).ToClip("Crate Break"));
 
+    // Rises over the blade's attack flight, so the ear hears how close it is.
+    private static readonly Lazy<AudioClip> sawIncoming = new(() => new SoundSynth(1.9f, 19)
+        .Add(Wave.Square, 0f, 1.85f, 260f, 1040f, 0.14f)
+        .Add(Wave.Sine, 0f, 1.85f, 520f, 2080f, 0.2f).ToClip("Saw Incoming"));
+
     private static readonly Lazy<AudioClip> win = new(() => Jingle("Win", [523.25f, 659.25f, 783.99f, 1046.5f], 0.13f, Wave.Square, 17));
 
     private static readonly Lazy<AudioClip> fail = new(() => Jingle("Fail", [392f, 349.23f, 311.13f, 233.08f], 0.2f, Wave.Saw, 18));
@@ -57,6 +62,9 @@ public static class GameSounds
     /// <summary>A reward crate breaking open.</summary>
     public static AudioClip CrateBreak => crateBreak.Value;
 
+    /// <summary>A saw blade starting its attack flight at the player.</summary>
+    public static AudioClip SawIncoming => sawIncoming.Value;
+
     /// <summary>The level won.</summary>
     public static AudioClip Win => win.Value;
 
@@ -64,7 +72,7 @@ public static class GameSounds
     public static AudioClip Fail => fail.Value;
 
     /// <summary>Every effect, for a host that wants them ready before play.</summary>
-    public static IEnumerable<AudioClip> All => [Shot, Hit, KnockOff, SawHit, ShieldBlock, CrateBreak, Win, Fail];
+    public static IEnumerable<AudioClip> All => [Shot, Hit, KnockOff, SawHit, ShieldBlock, CrateBreak, SawIncoming, Win, Fail];
 
     // Notes one after another, the last held longer.
     private static AudioClip Jingle(string name, float[] notes, float step, Wave wave, int seed)

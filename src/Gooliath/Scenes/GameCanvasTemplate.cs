@@ -72,6 +72,9 @@ public static class GameCanvasTemplate
     /// fever bar with its caption that a level adds below it); overlays drawn in screen pixels keep below it.</summary>
     public const float HUD_TOP_SHARE = 0.17f;
 
+    /// <summary>The result card's width in canvas units, the same on every screen.</summary>
+    public const float CardWidth = 454f;
+
     private static readonly Color Ink = new(0.12f, 0.12f, 0.16f);
     private static readonly Color Accent = new(0.98f, 0.55f, 0.12f);
     private static readonly Color Skin = new(1f, 0.84f, 0.68f);
@@ -87,6 +90,8 @@ public static class GameCanvasTemplate
     {
         var root = new SceneObject(CANVAS);
         var canvas = root.AddComponent<Canvas>();
+        // Laid out for the portrait reference: a taller, narrower screen shrinks it whole instead of cutting its sides.
+        canvas.KeepReferenceWidth = true;
         var screen = Input.ScreenSize;
         if (screen.X > 0f && screen.Y > 0f && float.IsFinite(screen.X) && float.IsFinite(screen.Y)) canvas.ScreenSize = screen;
 
@@ -209,13 +214,13 @@ public static class GameCanvasTemplate
         // Built hidden: the card plays its entry each time the panel is shown, not at build time.
         var panel = Stretch(WIN_PANEL, root, active: false);
 
-        // The card's width follows the screen's; its height stays.
+        // One shape on every screen: a wide screen shows more white around it, not a stretched card.
         var card = new SceneObject("Card");
         card.Transform.SetParent(panel.Transform, false);
         var cardRect = card.AddComponent<RectTransform>();
-        cardRect.AnchorMin = new Vector2(0.08f, 0.5f);
-        cardRect.AnchorMax = new Vector2(0.92f, 0.5f);
-        cardRect.SizeDelta = new Vector2(0f, 380f);
+        cardRect.AnchorMin = new Vector2(0.5f, 0.5f);
+        cardRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        cardRect.SizeDelta = new Vector2(CardWidth, 380f);
         cardRect.AnchoredPosition = new Vector2(0f, 60f);
         var cardShape = card.AddComponent<BasicShapeImage>();
         cardShape.Shape = ShapeImageShape.Rectangle;

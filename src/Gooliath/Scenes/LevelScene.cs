@@ -64,7 +64,7 @@ public static class LevelScene
         Physics.Gravity = new Vector3(0f, -30f, 0f);
 
         var templates = new SceneObject("Templates", active: false).Transform;
-        var camera = BuildCameras(spec);
+        var (camera, gameplayViews) = BuildCameras(spec);
         BuildWorld(spec);
         var truck = TruckTemplate.Build();
         var ui = GameCanvasTemplate.Build();
@@ -77,6 +77,10 @@ public static class LevelScene
         ui.inGamePanel!.GetComponent<FireHint>()!.player = player;
         var coach = BuildShieldCoach(ui);
         coach.giant = BuildGiant(spec, templates);
+        coach.giant.landingViews = gameplayViews;
+        coach.giant.landingClearance = SawBladeTemplate.Radius;
+        RestBallsBesideTheRoad(coach.giant, gameplayViews[0]);
+        BuildSawWarning(ui).giant = coach.giant;
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
         // Made after the camera's brain, so it lays the labels out for the pose the frame is drawn with.
@@ -85,7 +89,12 @@ public static class LevelScene
         layout.clearTopShare = GameCanvasTemplate.HUD_TOP_SHARE;
     }
 
-    private static Camera BuildCameras(LevelSpec spec)
+    /// <summary>The narrowest sideways view of the play cameras, in degrees: what a 9:16 portrait screen shows at
+    /// their 60° height. Taller screens widen the lens to keep it, so nothing slips off the sides.</summary>
+    public const float PlayHorizontalFieldOfView = 36f;
+
+    // The views of play, which the saws' landings and flights must stay inside: the normal one and the fever views.
+    private static (Camera, VirtualCamera[]) BuildCameras(LevelSpec spec)
     {
         var sky = spec.Sky;
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -97,11 +106,14 @@ public static class LevelScene
         camObj.AddComponent<CameraBrain>();
 
         var rig = new SceneObject("Cameras", active: false);
-        var normal = VirtualCam(rig, "Normal Cam", 10, new Vector3(0f, 10f, -12f), new Vector3(0f, 7f, 35f), active: true);
+        // Far enough back that the whole truck is in frame under the giant, on a landscape screen too.
+        var normal = VirtualCam(rig, "Normal Cam", 10, new Vector3(0f, 9f, -18f), new Vector3(0f, 5f, 35f), active: true);
         var distant = VirtualCam(rig, "Distant Cam", 20, new Vector3(0f, 17f, -30f), new Vector3(0f, 7f, 30f), active: false);
         var fail = VirtualCam(rig, "Fail Cam", 30, new Vector3(5f, 5f, -6f), new Vector3(0f, 2f, 1.5f), active: false);
-        var carL = VirtualCam(rig, "Car Cam L", 15, new Vector3(-7f, 3f, -5f), new Vector3(0f, 7f, 35f), active: false);
-        var carR = VirtualCam(rig, "Car Cam R", 15, new Vector3(7f, 3f, -5f), new Vector3(0f, 7f, 35f), active: false);
+        // Low beside the truck, looking past it up the road: the truck, the giant and the saws' road stay in view.
+        var carL = VirtualCam(rig, "Car Cam L", 15, new Vector3(-4.5f, 4.5f, -14f), new Vector3(1.5f, 5.5f, 40f), active: false);
+        var carR = VirtualCam(rig, "Car Cam R", 15, new Vector3(4.5f, 4.5f, -14f), new Vector3(-1.5f, 5.5f, 40f), active: false);
+        foreach (var cam in new[] { normal, distant, fail, carL, carR }) cam.MinHorizontalFieldOfView = PlayHorizontalFieldOfView;
         var manager = rig.AddComponent<CameraManager>();
         manager.normalCam = normal;
         manager.distantCam = distant;
@@ -115,7 +127,7 @@ public static class LevelScene
         shake.sourceLight = new CameraImpulseSource { Strength = 0.15f, Frequency = 18f, Duration = 0.2f };
         shake.sourceMedium = new CameraImpulseSource { Strength = 0.45f, Frequency = 14f, Duration = 0.35f };
         shake.sourceHeavy = new CameraImpulseSource { Strength = 0.9f, Frequency = 10f, Duration = 0.6f };
-        return camera;
+        return (camera, [normal, carL, carR]);
     }
 
     private static VirtualCamera VirtualCam(SceneObject rig, string name, int priority, Vector3 position, Vector3 lookAt, bool active)
@@ -258,6 +270,49 @@ public static class LevelScene
         return coach;
     }
 
+    /// <summary>The name of the saw warning on the canvas.</summary>
+    public const string SAW_WARNING = "Saw Warning";
+
+    private static SawWarning BuildSawWarning(UIManager ui)
+    {
+        var root = GameCanvasTemplate.Rect(SAW_WARNING, ui.SceneObject, Vector2.Zero, Vector2.Zero);
+        var warning = root.AddComponent<SawWarning>();
+        warning.incomingSound = GameSounds.SawIncoming;
+        warning.markers = new SawMarker[4];
+        for (int i = 0; i < warning.markers.Length; i++)
+        {
+            var obj = GameCanvasTemplate.Rect($"Saw Marker {i}", root, Vector2.Zero, new Vector2(64f, 64f));
+            var marker = obj.AddComponent<SawMarker>();
+            var arrowObj = GameCanvasTemplate.Rect("Arrow", obj, new Vector2(0.5f, 0.5f), Vector2.Zero);
+            var tip = GameCanvasTemplate.Rect("Tip", arrowObj, new Vector2(0.5f, 0.5f), new Vector2(34f, 24f), new Vector2(0f, 42f));
+            var tipShape = tip.AddComponent<BasicShapeImage>();
+            tipShape.Shape = ShapeImageShape.Triangle;
+            tipShape.Color = new Color(1f, 0.25f, 0.15f);
+            tipShape.OutlineWidth = 3f;
+            tipShape.OutlineColor = new Color(0.1f, 0.05f, 0.05f, 0.85f);
+            tipShape.RaycastTarget = false;
+            var ringObj = GameCanvasTemplate.Rect("Ring", obj, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f));
+            var ring = ringObj.AddComponent<BasicShapeImage>();
+            ring.Shape = ShapeImageShape.Circle;
+            ring.StrokeWidth = 5f;
+            ring.FallOffDistance = 1f;
+            ring.Color = new Color(1f, 0.3f, 0.15f, 0.9f);
+            ring.RaycastTarget = false;
+            var badge = obj.AddComponent<BasicShapeImage>();
+            badge.Shape = ShapeImageShape.Circle;
+            badge.OutlineWidth = 4f;
+            badge.OutlineColor = new Color(0.1f, 0.05f, 0.05f, 0.85f);
+            badge.FallOffDistance = 1f;
+            badge.RaycastTarget = false;
+            GameCanvasTemplate.Label("Mark", obj, "!", 46f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
+            marker.badge = badge;
+            marker.arrow = arrowObj.Transform;
+            marker.ring = ringObj.Transform;
+            warning.markers[i] = marker;
+        }
+        return warning;
+    }
+
     private static BlobGiant BuildGiant(LevelSpec spec, Transform templates)
     {
         var saw = SawBladeTemplate.Build(templates);
@@ -270,6 +325,14 @@ public static class LevelScene
         // Made with the level, enough for every blade alive at once at the shortest gap, so no throw clones in play.
         giant.PrewarmSaws(PoolSize(BlobWeaponSaw.LifeTime, spec.AttackGap.X));
         return giant;
+    }
+
+    // Knocked-off balls rest beside the road in the normal view: in reach of the crosshair, off the saws' lane.
+    private static void RestBallsBesideTheRoad(BlobGiant giant, VirtualCamera view)
+    {
+        var area = new SceneObject("Ball Rest Area").AddComponent<BallRestArea>();
+        area.view = view;
+        foreach (var ball in giant.SceneObject.GetComponentsInChildren<BlobBall>(includeInactive: true)) ball.restArea = area;
     }
 
     private static int PoolSize(float lifeTime, float shortestGap)
@@ -302,8 +365,9 @@ public static class LevelScene
 
         var controller = new SceneObject("Reward Crates").AddComponent<RewardCrateController>();
         controller.rewardCrate = crate;
-        controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-16f, 8f, 20f)).Transform;
-        controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(16f, 8f, 20f)).Transform;
+        // Beyond the sides of the widest screen; the controller pulls each crossing in to the view at hand.
+        controller.startAnchor = Parts.Node(controller.Transform, "Crate Start", new Vector3(-40f, 8f, 20f)).Transform;
+        controller.endAnchor = Parts.Node(controller.Transform, "Crate End", new Vector3(40f, 8f, 20f)).Transform;
         controller.attackGapRange = spec.CrateGap;
         controller.keepInView = true;
         controller.PrewarmCrates(PoolSize(crate.floatDuration, spec.CrateGap.X));

@@ -25,6 +25,12 @@ public static class RoadTemplate
     /// <summary>The number of pieces: enough to reach from behind the camera to the horizon.</summary>
     public const int PieceCount = 9;
 
+    /// <summary>How far along z the still land under the road reaches: near the cameras' far clip.</summary>
+    public const float FarEnd = 900f;
+
+    /// <summary>How far the still land reaches to either side.</summary>
+    public const float FarHalfWidth = 1200f;
+
     /// <summary>Builds the road under <paramref name="parent"/>; pieces run from z = −40 to beyond +120.</summary>
     public static ScrollingBackground Build(RoadLook look, float scrollingSpeed = 25f, Transform? parent = null)
     {
@@ -34,6 +40,13 @@ public static class RoadTemplate
         var stripe = new Material { Name = "Stripe", Color = look.Stripe };
         var trunk = new Material { Name = "Trunk", Color = new Color(0.45f, 0.3f, 0.18f) };
         var foliage = new Material { Name = "Foliage", Color = look.Foliage };
+
+        // Still land under and beyond the scrolling pieces, out to the sides and the horizon of any screen shape, so
+        // no edge of the world shows against the sky; the road runs on across it, too far off for its marks to show.
+        Parts.Mesh(root.Transform, "Far Ground", PrimitiveMesh.Cube, new Vector3(0f, -0.3f, FarEnd * 0.5f - 60f),
+            new Vector3(FarHalfWidth * 2f, 0.2f, FarEnd + 60f), default, material: verge);
+        Parts.Mesh(root.Transform, "Far Road", PrimitiveMesh.Cube, new Vector3(0f, -0.16f, FarEnd * 0.5f - 60f),
+            new Vector3(12f, 0.2f, FarEnd + 60f), default, material: asphalt);
 
         var scroller = Parts.Node(root.Transform, "Recycle Line", new Vector3(0f, 0f, (PieceCount - 2) * PieceLength - 40f)).AddComponent<ScrollingBackground>();
         scroller.scrollingSpeed = scrollingSpeed;

@@ -93,4 +93,40 @@ public sealed class VirtualCameraTests : IDisposable
         rig.Step(2);
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0f, 1f, 1f)), rig.Camera.Transform.Forward) < 1e-5f);
     }
+
+    [Theory]
+    [InlineData(9f / 21f, 36f)]
+    [InlineData(9f / 16f, 36f)]
+    [InlineData(16f / 9f, 36f)]
+    [InlineData(9f / 21f, 0f)]
+    public void A_narrow_screen_widens_the_lens_until_it_shows_the_least_sideways_angle(float aspect, float minHorizontal)
+    {
+        var camera = CameraRig.Virtual("lens", Vector3.Zero);
+        camera.MinHorizontalFieldOfView = minHorizontal;
+
+        float vertical = camera.FieldOfViewFor(aspect);
+        float horizontal = 2f * MathF.Atan(MathF.Tan(vertical * MathF.PI / 360f) * aspect) * 180f / MathF.PI;
+
+        // Never narrower than its own field of view, never wider than it must be.
+        Assert.True(vertical >= 60f - 1e-4f, $"vertical {vertical}");
+        if (vertical > 60f + 1e-3f) Assert.Equal(minHorizontal, horizontal, 2);
+        else Assert.True(minHorizontal <= horizontal + 1e-3f, $"horizontal {horizontal} below {minHorizontal}");
+        if (minHorizontal == 0f) Assert.Equal(60f, vertical);
+    }
+
+    [Fact]
+    public void The_brain_gives_the_camera_the_widened_lens_of_the_running_screen()
+    {
+        var input = (ScriptedInputSource)rig.Engine.InputSource;
+        input.ScreenSize = new Vector2(600f, 1400f);
+        var camera = CameraRig.Virtual("lens", Vector3.Zero);
+        camera.MinHorizontalFieldOfView = 36f;
+        rig.Step();
+        Assert.Equal(camera.FieldOfViewFor(600f / 1400f), rig.Camera.FieldOfView, 3);
+        Assert.True(rig.Camera.FieldOfView > 70f, $"{rig.Camera.FieldOfView}");
+
+        input.ScreenSize = new Vector2(1280f, 720f);
+        rig.Step();
+        Assert.Equal(60f, rig.Camera.FieldOfView, 3);
+    }
 }

@@ -34,6 +34,19 @@ public sealed class RectTransformLayoutTests : TweenFixture
         Assert.Equal(new Vector2(width / scale, 960f), canvas.GetComponent<RectTransform>()!.Size);
     }
 
+    [Theory]
+    [InlineData(600f, 1400f, 600f / 540f)]
+    [InlineData(540f, 960f, 1f)]
+    [InlineData(1280f, 720f, 0.75f)]
+    public void A_canvas_that_keeps_the_reference_width_scales_a_narrow_screen_by_its_width(float width, float height, float scale)
+    {
+        var (canvas, _) = Panel(new Vector2(width, height));
+        canvas.KeepReferenceWidth = true;
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.True(canvas.Size.X >= 540f - 1e-3f && canvas.Size.Y >= 960f - 1e-3f, $"canvas {canvas.Size}");
+        Assert.Equal(new Vector3(scale, scale, 1f), canvas.Transform.LocalScale);
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2, Vector2> Placements => new()
     {
         // anchor, pivot, anchored position -> screen pixels on a 1080 × 1920 screen (canvas 540 × 960 units, ×2)

@@ -54,6 +54,7 @@ public sealed class LevelPlayTests : GameFixture
         OpenFirstLevel();
         Giant.sawTemplate = null;
         StartLevel();
+        AimAtSky(); // the walk alone moves the balls
         var material = SceneObject.FindFirst<RayMarchRenderArea>()!.GetComponent<Renderer>()!.SharedMaterial!;
         var balls = SceneObject.FindAll<RayMarchBall>();
         Assert.Equal(13, balls.Count);
@@ -116,6 +117,7 @@ public sealed class LevelPlayTests : GameFixture
         Giant.Attack();
 
         // Fire at the sky until shortly before the saw's arrival, then lift the finger.
+        AimAtSky();
         StepSeconds(BlobWeaponSaw.LandTime + BlobWeaponSaw.FlightTime - 0.5f);
         Assert.DoesNotContain(GameEvent.EnemyAttackEnd, Log.Events);
         Script.ReleasePointer();

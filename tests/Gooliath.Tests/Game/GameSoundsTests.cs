@@ -11,6 +11,7 @@ public sealed class GameSoundsTests
     {
         { nameof(GameSounds.Shot), 0.2f }, { nameof(GameSounds.Hit), 0.2f }, { nameof(GameSounds.KnockOff), 0.5f },
         { nameof(GameSounds.SawHit), 0.5f }, { nameof(GameSounds.ShieldBlock), 0.5f }, { nameof(GameSounds.CrateBreak), 0.5f },
+        { nameof(GameSounds.SawIncoming), 2f },
         { nameof(GameSounds.Win), 1.5f }, { nameof(GameSounds.Fail), 1.5f },
     };
 

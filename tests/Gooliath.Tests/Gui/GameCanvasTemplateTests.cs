@@ -83,6 +83,9 @@ public sealed class GameCanvasTemplateTests : GuiFixture
     [InlineData(1080f, 1920f)]
     [InlineData(720f, 960f)]
     [InlineData(400f, 960f)]
+    [InlineData(1280f, 720f)]
+    [InlineData(2100f, 900f)]
+    [InlineData(600f, 1400f)]
     public void Panels_and_card_fit_the_screen_whatever_its_size(float width, float height)
     {
         Input.ScreenSize = new Vector2(width, height);
@@ -105,6 +108,13 @@ public sealed class GameCanvasTemplateTests : GuiFixture
         }
         var card = manager.winPanel.Transform.Find("Card")!.SceneObject.GetComponent<RectTransform>()!;
         float cardWidthPixels = card.Width * card.Transform.LossyScale.X;
-        Assert.InRange(cardWidthPixels, 0.8f * width, 0.9f * width);
+        float cardHeightPixels = card.Height * card.Transform.LossyScale.Y;
+        // Inside the screen's sides with room to spare, and the same shape on every screen: a wide screen shows more
+        // white around the card, not a card stretched with its stars far apart.
+        Assert.InRange(cardWidthPixels, 0.5f * MathF.Min(width, height * 540f / 960f), 0.9f * width);
+        Assert.Equal(GameCanvasTemplate.CardWidth / 380f, cardWidthPixels / cardHeightPixels, 2);
+        var star0 = manager.winPanel.Transform.Find("Card/Star0")!.Position;
+        var star2 = manager.winPanel.Transform.Find("Card/Star2")!.Position;
+        Assert.InRange(star2.X - star0.X, 0.4f * cardWidthPixels, 0.6f * cardWidthPixels);
     }
 }

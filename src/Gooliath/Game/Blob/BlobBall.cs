@@ -22,6 +22,13 @@ public sealed class BlobBall : Behaviour
     /// <summary>World velocity a ball is flung with one frame after it is knocked off.</summary>
     public static readonly Vector3 DropVelocity = new(0f, 0f, -90f);
 
+    /// <summary>The velocity a knocked-off ball is flung with; <see cref="DropVelocity"/> by default.</summary>
+    public Vector3 dropVelocity = DropVelocity;
+
+    /// <summary>When set, a knocked-off ball is flung so that its drag brings it to rest at the area's rest point
+    /// instead of along <see cref="dropVelocity"/>, whose height part it keeps.</summary>
+    public BallRestArea? restArea;
+
     /// <summary>Current hit points; the limb slot writes them on its first frame.</summary>
     public int currentHP;
 
@@ -144,8 +151,20 @@ public sealed class BlobBall : Behaviour
         this.After(1f, static state =>
         {
             var ball = (BlobBall)state!;
-            if (ball.rigidbody.IsAlive()) ball.rigidbody!.Velocity = DropVelocity;
+            if (ball.rigidbody.IsAlive()) ball.rigidbody!.Velocity = ball.FlingVelocity();
         }, this).SetUseFrames();
+    }
+
+    // Under linear drag k a ball flung at v travels v / k before it stops: aim that travel at the rest point.
+    private Vector3 FlingVelocity()
+    {
+        var body = rigidbody!;
+        if (!restArea.IsAlive() || !(body.Drag > 0f)) return dropVelocity;
+        var at = Transform.Position;
+        float side = MathF.Abs(at.X) > 0.5f ? at.X : GameUtil.RandomSign();
+        // The first hit grows a freshly knocked-off ball to its drop size: room is made for the larger of the two.
+        var rest = restArea!.RestPoint(at, MathF.Max(Transform.LossyScale.X, dropScale), side);
+        return new Vector3((rest.X - at.X) * body.Drag, dropVelocity.Y, (rest.Z - at.Z) * body.Drag);
     }
 
     /// <summary>Re-attaches the ball after the body has moved it under a free slot: drops the figure, freezes the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
 using Gooliath.Platform.Events;
 using Gooliath.Platform.Pool;
 using Gooliath.Toolkit;
@@ -25,6 +26,19 @@ public sealed class BlobGiant : ListenerBehaviour
 
     /// <summary>x: delay from level start to the first attack and the shortest gap; y: the longest gap, in seconds.</summary>
     public Vector2 attackGapRange;
+
+    /// <summary>The views a blade must be seen in while it lands and flies at the player; when set, each landing
+    /// point is moved sideways, at its own height and depth, into the stretch that all of them show on the current
+    /// screen, <see cref="landingMargin"/> inside their edges. Empty (the default) lands blades where the spawn
+    /// points stand.</summary>
+    public VirtualCamera[] landingViews = [];
+
+    /// <summary>With <see cref="landingViews"/>, the share of the screen's width and height kept clear at each edge.</summary>
+    public float landingMargin = 0.14f;
+
+    /// <summary>With <see cref="landingViews"/>, how far a blade reaches sideways from its landing point (its
+    /// radius), kept inside the shared stretch too.</summary>
+    public float landingClearance;
 
     [NotCloned] private TweenID attackTween;
     [NotCloned] private ObjectPool? sawPool;
@@ -69,7 +83,35 @@ public sealed class BlobGiant : ListenerBehaviour
         saw.OwnerPool = pool;
         if (!thrown.Contains(saw)) thrown.Add(saw);
         var target = attackSpawnPos.Length > 0 ? GameUtil.Random(attackSpawnPos) : null;
-        saw.SpawnToPos(target.IsAlive() ? target!.Position : origin);
+        var landing = target.IsAlive() ? target!.Position : origin;
+        var screen = Input.ScreenSize;
+        if (landingViews.Length > 0 && screen.X > 0f && screen.Y > 0f) landing = LandingInView(landing, screen.X / screen.Y);
+        saw.SpawnToPos(landing);
+    }
+
+    /// <summary>Every blade this giant has thrown, live or back in its pool (see <see cref="BlobWeaponSaw.IsInPlay"/>).</summary>
+    public IReadOnlyList<BlobWeaponSaw> ThrownBlades => thrown;
+
+    /// <summary><paramref name="point"/> moved sideways into the stretch every one of <see cref="landingViews"/>
+    /// shows on a screen of width / height <paramref name="aspect"/>; unchanged without views, or where they share
+    /// no stretch at that height and depth.</summary>
+    public Vector3 LandingInView(Vector3 point, float aspect)
+    {
+        ViewSpan? shared = null;
+        bool any = false;
+        foreach (var view in landingViews)
+        {
+            if (!view.IsAlive()) continue;
+            var span = ViewSpan.Of(view, aspect, point.Y, point.Z, landingMargin);
+            if (span is null) return point;
+            shared = any ? shared!.Value.Intersect(span.Value) : span;
+            any = true;
+            if (shared is null) return point;
+        }
+        if (shared is not { } s) return point;
+        // Too narrow for the whole blade: its middle is the best there is.
+        float min = s.Min + landingClearance, max = s.Max - landingClearance;
+        return point with { X = min <= max ? Math.Clamp(point.X, min, max) : (s.Min + s.Max) * 0.5f };
     }
 
     /// <summary>A blade of this giant that is on its attack flight at the player now, or null.</summary>

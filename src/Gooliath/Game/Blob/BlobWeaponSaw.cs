@@ -58,6 +58,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
     [NotCloned] private bool leaving;
     [NotCloned] private bool flying;
     [NotCloned] private bool begun;
+    [NotCloned] private float flightStart;
     [NotCloned] private bool hasVisualPose;
     [NotCloned] private Vector3 visualPosition;
     [NotCloned] private Quaternion visualRotation;
@@ -77,6 +78,13 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
 
     /// <summary>Whether the blade is on its attack flight at the player: landed, not shot down, not yet arrived.</summary>
     public bool IsFlyingAtPlayer => flying && !shotDown && !leaving;
+
+    /// <summary>Whether the blade is out and still a danger: thrown, landing or flying at the player, neither shot
+    /// down nor leaving.</summary>
+    public bool IsInPlay => SceneObject.ActiveInHierarchy && !shotDown && !leaving;
+
+    /// <summary>How far the attack flight has come, 0 at the landing to 1 at the player; 0 before it starts.</summary>
+    public float FlightProgress => IsFlyingAtPlayer ? Math.Clamp((Time.TimeSinceStart - flightStart) / FlightTime, 0f, 1f) : 0f;
 
     /// <summary>The pool the blade goes back to when its life ends; without one it is destroyed.</summary>
     public ObjectPool? OwnerPool { get => ownerPool; set => ownerPool = value; }
@@ -212,6 +220,7 @@ public sealed class BlobWeaponSaw : ListenerBehaviour
         if (!target.IsAlive()) return;
         var targetPos = target!.Position;
         flying = true;
+        flightStart = Time.TimeSinceStart;
         GameUtil.TweenLookAt(Transform, targetPos).SetEase(TweenEase.InOutSine);
         Transform.TweenPos(targetPos, FlightTime).SetEase(TweenEase.InBack)
             .SetOnComplete(static state => ((BlobWeaponSaw)state!).EndAttack(), this)

@@ -87,19 +87,12 @@ public sealed class RewardCrateController : ListenerBehaviour
         crate.FloatingTo(to);
     }
 
-    // The point moved sideways, at its own depth, to no further out than the view's side edge less the margin.
+    // The point moved sideways, at its own height and depth, to no further out than the view's side edge less the margin.
     private Vector3 InView(Camera view, Vector3 world)
     {
         var screen = Input.ScreenSize;
         if (!(screen.X > 0f && screen.Y > 0f)) return world;
-        var local = view.Transform.InverseTransformPoint(world);
-        float depth = MathF.Abs(local.Z);
-        float halfWidth = depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f) * screen.X / screen.Y;
-        float limit = halfWidth * (1f - 2f * viewMargin);
-        if (MathF.Abs(local.X) <= limit) return world;
-        local.X = MathF.CopySign(limit, local.X);
-        var pulled = view.Transform.TransformPoint(local);
-        return new Vector3(pulled.X, world.Y, world.Z);
+        return ViewSpan.Of(view, screen.X / screen.Y, world.Y, world.Z, viewMargin) is { } span ? world with { X = span.Clamp(world.X) } : world;
     }
 
     private void PeriodGenerate()

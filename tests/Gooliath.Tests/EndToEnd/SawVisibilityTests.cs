@@ -1,0 +1,155 @@
+using System.Numerics;
+using Gooliath.Game.Blob;
+using Gooliath.Game.Player;
+using Gooliath.Gui;
+using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Scenes;
+
+namespace Gooliath.Tests.EndToEnd;
+
+/// <summary>A level's saw blades land and fly where the player can see them in every view of play, whatever the
+/// screen's shape, and a blade out of view or flying at the player is marked on the screen.</summary>
+public sealed class SawVisibilityTests : GameFixture
+{
+    public static TheoryData<float, float> Screens => new()
+    {
+        { 540f, 960f }, { 1280f, 720f }, { 1080f, 1920f }, { 600f, 1400f }, { 2100f, 900f },
+    };
+
+    // The views of play: the normal one and the fever's car views.
+    private static VirtualCamera[] PlayViews()
+    {
+        var manager = CameraManager.instance!;
+        return [manager.normalCam!, .. manager.carCams.Select(c => c.GetComponent<VirtualCamera>()!)];
+    }
+
+    // Where a point shows in a view's lens on this screen, as -1..1 across and up; independent of the game's own maths.
+    private static Vector3 Ndc(VirtualCamera view, Vector2 screen, Vector3 world)
+    {
+        var t = view.Transform;
+        float aspect = screen.X / screen.Y;
+        var viewProjection = Matrix4x4.CreateLookAt(t.Position, t.Position + t.Forward, t.Up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(view.FieldOfViewFor(aspect) * MathF.PI / 180f, aspect, 0.3f, 1000f);
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        return new Vector3(clip.X / clip.W, clip.Y / clip.W, clip.W);
+    }
+
+    private static void AssertInside(VirtualCamera view, Vector2 screen, Vector3 world, float keep, string what)
+    {
+        var p = Ndc(view, screen, world);
+        Assert.True(p.Z > 0f && MathF.Abs(p.X) <= keep && MathF.Abs(p.Y) <= keep,
+            $"{what} at {world} shows at ({p.X:F2}, {p.Y:F2}) in {view.Name} on {screen.X}x{screen.Y}: not inside ±{keep}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_landing_point_and_the_truck_show_inside_every_view_of_play_wherever_the_giant_stands(float width, float height)
+    {
+        Script.ScreenSize = new Vector2(width, height);
+        OpenFirstLevel();
+        var giant = Giant;
+        var movement = giant.GetComponentInParent<BlobGiantMovement>()!;
+        var target = Shooter.beingAttackNode!.Position;
+        float aspect = width / height;
+        foreach (var view in PlayViews())
+        {
+            // The blade flies straight from its landing to this node, so both ends inside the view keep the flight in it.
+            AssertInside(view, Script.ScreenSize, target, 0.9f, "the saws' target on the truck");
+            foreach (float z in new[] { movement.startPosZ, movement.endPosZ })
+            foreach (float x in new[] { movement.xRange.X, 0f, movement.xRange.Y })
+            {
+                movement.Transform.Position = new Vector3(x, 0f, z);
+                foreach (var spawn in giant.attackSpawnPos)
+                {
+                    var landing = giant.LandingInView(spawn.Position, aspect);
+                    // The whole disc, not just its hub.
+                    foreach (var side in new[] { -SawBladeTemplate.Radius, SawBladeTemplate.Radius })
+                        AssertInside(view, Script.ScreenSize, landing + new Vector3(side, 0f, 0f), 0.92f, $"a landing (giant at {x}, {z})");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(600f, 1400f)]
+    [InlineData(1080f, 1920f)]
+    public void A_thrown_blade_lands_on_screen_where_the_spawn_point_is_off_it(float width, float height)
+    {
+        Script.ScreenSize = new Vector2(width, height);
+        OpenFirstLevel();
+        SkipShieldLesson();
+        Giant.attackGapRange = new Vector2(1000f, 1000f); // only the blades thrown below
+        var movement = Giant.GetComponentInParent<BlobGiantMovement>()!;
+        StartLevel();
+        Script.ReleasePointer();
+        StepSeconds(1f);
+        // The giant close and off to one side as it throws: its outer spawn point is beyond the screen's edge.
+        movement.Transform.Position = new Vector3(movement.xRange.Y, 0f, movement.endPosZ);
+        var outer = Giant.attackSpawnPos.OrderByDescending(s => s.Position.X).First();
+        Assert.True(Camera.Main!.WorldToScreenPoint(outer.Position, Script.ScreenSize) is var o && (o.X < 0f || o.X > width),
+            "the test's spawn point is on screen already");
+        Giant.attackSpawnPos = [outer];
+        Giant.Attack();
+        var blade = Giant.ThrownBlades.Single(b => b.IsInPlay);
+        StepUntil(() => blade.IsFlyingAtPlayer, 4f, "the landing");
+        var p = Camera.Main!.WorldToScreenPoint(blade.Transform.Position, Script.ScreenSize);
+        Assert.InRange(p.X, 0.05f * width, 0.95f * width);
+        Assert.InRange(p.Y, 0.05f * height, 0.95f * height);
+    }
+
+    [Fact]
+    public void A_marker_points_at_a_blade_out_of_view_and_rides_a_flying_one_with_a_ring_closing_in()
+    {
+        OpenFirstLevel();
+        SkipShieldLesson();
+        Giant.attackGapRange = new Vector2(1000f, 1000f);
+        StartLevel();
+        Script.ReleasePointer();
+        StepSeconds(1f);
+        var warning = SceneObject.FindFirst<SawWarning>()!;
+        var marker = warning.markers[0];
+        Giant.Attack();
+        var blade = Giant.ThrownBlades.Single(b => b.IsInPlay);
+
+        // Landing in view: nothing to warn of yet.
+        StepSeconds(2f);
+        Assert.False(blade.IsFlyingAtPlayer);
+        Assert.Equal(0, warning.ShownCount);
+
+        // Flying at the player in view: the marker rides just above the blade, its ring round the blade closing in.
+        StepUntil(() => blade.IsFlyingAtPlayer, 2f, "the attack flight");
+        StepSeconds(0.3f);
+        Assert.Equal(1, warning.ShownCount);
+        Assert.True(marker.SceneObject.ActiveInHierarchy);
+        Assert.True(marker.ring!.SceneObject.ActiveInHierarchy);
+        Assert.False(marker.arrow!.SceneObject.ActiveInHierarchy);
+        var onBlade = Camera.Main!.WorldToScreenPoint(blade.visualTF!.Position, Script.ScreenSize);
+        Assert.True(Vector2.Distance(new Vector2(onBlade.X, onBlade.Y), new Vector2(marker.ring.Position.X, marker.ring.Position.Y)) < 2f,
+            $"the ring at {marker.ring.Position} is not round the blade at {onBlade}");
+        Assert.InRange(marker.Transform.Position.Y - onBlade.Y, 20f, 120f);
+        Assert.Equal(onBlade.X, marker.Transform.Position.X, 1);
+        float early = marker.ring.LocalScale.X;
+        StepSeconds(0.8f);
+        Assert.True(marker.ring.LocalScale.X < early, "the ring did not close in as the blade neared");
+
+        // The view turns away, up the road ahead of the truck: the marker goes to the screen's edge and its arrow
+        // points out toward the blade.
+        var away = new SceneObject("Looking Away");
+        away.Transform.Position = new Vector3(0f, 6f, -4f);
+        away.Transform.LookAt(new Vector3(8f, 6f, -30f));
+        away.AddComponent<VirtualCamera>().Priority = 100;
+        StepSeconds(0.55f);
+        var seen = Camera.Main!.WorldToScreenPoint(blade.visualTF!.Position, Script.ScreenSize);
+        Assert.True(seen.Z <= 0f || seen.X < 0f || seen.X > 540f || seen.Y < 0f || seen.Y > 960f, "the blade is still in view");
+        Assert.True(blade.IsFlyingAtPlayer);
+        Assert.Equal(1, warning.ShownCount);
+        var at = marker.Transform.Position;
+        Assert.InRange(at.X, 0f, 540f);
+        Assert.InRange(at.Y, 0f, 960f);
+        float nearestEdge = MathF.Min(MathF.Min(at.X, 540f - at.X), MathF.Min(at.Y, 960f - at.Y));
+        Assert.True(nearestEdge < 80f, $"the marker at {at} is not at the screen's edge");
+        Assert.True(marker.arrow.SceneObject.ActiveInHierarchy);
+    }
+}
