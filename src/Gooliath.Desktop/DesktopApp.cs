@@ -27,7 +27,7 @@ public sealed class DesktopApp
     private const string Prefix = "gooliath: ";
 
     // The stored values the game reads; one it could not use is dropped on load, with a warning.
-    private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange];
+    private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange, .. SoundSettings.Ranges];
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = FrameLoop.CaptureFrameTime;
@@ -158,8 +158,8 @@ public sealed class DesktopApp
 
     private RaylibAudioDevice? OpenAudio()
     {
-        var audio = RaylibAudioDevice.TryOpen(getEnv);
-        if (audio is null) stderr.WriteLine(Prefix + "no audio device found; the game runs silent");
+        var audio = RaylibAudioDevice.TryOpen(out string? problem);
+        if (audio is null) stderr.WriteLine($"{Prefix}{problem}; the game runs silent");
         else AudioDevice.Current = audio;
         return audio;
     }

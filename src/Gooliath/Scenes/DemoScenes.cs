@@ -19,6 +19,7 @@ public static class DemoScenes
         [ParticlesDemoScene.Name] = ParticlesDemoScene.Build,
         [ToolkitDemoScene.Name] = ToolkitDemoScene.Build,
         [MetaballDemoScene.Name] = MetaballDemoScene.Build,
+        [SoundDemoScene.Name] = SoundDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>
