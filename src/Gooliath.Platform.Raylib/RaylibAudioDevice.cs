@@ -71,7 +71,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         var outcome = AudioDeviceProbe.Run(static () =>
         {
+            // The caller reports a missing device once; neither ALSA nor raylib should say it first.
             AlsaErrorOutput.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             try
             {
                 Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
@@ -80,6 +82,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             finally
             {
+                Raylib.SetTraceLogLevel(RaylibWindow.LogLevel);
                 AlsaErrorOutput.Restore();
             }
         }, wait);

@@ -9,6 +9,9 @@ using Raylib = Raylib_cs.Raylib;
 /// otherwise), 60 frames per second, Escape left to the game.</summary>
 public sealed class RaylibWindow : IDisposable
 {
+    /// <summary>The least severe of raylib's messages that reach the console.</summary>
+    internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
     /// <summary>The initial width in pixels when the host gives none.</summary>
     public const int InitialWidth = 540;
 
@@ -54,7 +57,7 @@ public sealed class RaylibWindow : IDisposable
         IntPtr held = HoldDisplay(getEnv);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(LogLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(width, height, title);
         }

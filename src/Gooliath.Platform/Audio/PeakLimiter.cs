@@ -64,8 +64,12 @@ public sealed class PeakLimiter
         {
             var frame = samples.Slice(f, channels);
             float peak = 0f;
-            for (int c = 0; c < channels; c++) peak = MathF.Max(peak, MathF.Abs(frame[c]));
-            if (!float.IsFinite(peak)) peak = float.MaxValue;
+            for (int c = 0; c < channels; c++)
+            {
+                // A broken sample (NaN, infinity) is dropped rather than let it silence or poison the mix.
+                if (!float.IsFinite(frame[c])) frame[c] = 0f;
+                peak = MathF.Max(peak, MathF.Abs(frame[c]));
+            }
 
             // The least gain any frame still in the window needs: the frame leaving now must be under the ceiling,
             // and every frame arriving gets its share of the approach.
@@ -83,7 +87,7 @@ public sealed class PeakLimiter
             for (int c = 0; c < channels; c++)
             {
                 float leaving = delay[slot + c];
-                delay[slot + c] = float.IsFinite(frame[c]) ? frame[c] : 0f;
+                delay[slot + c] = frame[c];
                 frame[c] = Math.Clamp(leaving * gain, -ceiling, ceiling);
             }
             cursor = (cursor + 1) % (window * (window + 1));
