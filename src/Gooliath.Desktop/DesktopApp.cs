@@ -29,7 +29,7 @@ public sealed class DesktopApp
     private const string Prefix = "gooliath: ";
 
     // The stored values the game reads; one it could not use is dropped on load, with a warning.
-    private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange];
+    private static readonly SettingsKeyRange[] StoredRanges = [LevelLoader.ProgressRange, LevelManager.SaveIndexRange, .. SoundSettings.Ranges];
 
     /// <summary>The settings key that, set to 1, writes analytics to <see cref="AnalyticsFileName"/> beside the settings file.</summary>
     public const string AnalyticsSettingKey = "AnalyticsLog";
@@ -211,8 +211,8 @@ public sealed class DesktopApp
 
     private RaylibAudioDevice? OpenAudio()
     {
-        var audio = RaylibAudioDevice.TryOpen(getEnv);
-        if (audio is null) stderr.WriteLine(Prefix + "no audio device found; the game runs silent");
+        var audio = RaylibAudioDevice.TryOpen(out string? problem);
+        if (audio is null) stderr.WriteLine($"{Prefix}{problem}; the game runs silent");
         else AudioDevice.Current = audio;
         return audio;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Raylib_cs;
@@ -9,15 +11,30 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Sounds <see cref="AudioSource"/> plays through raylib's audio. A clip made from samples becomes one raylib
 /// sound the first time it plays (kept in <see cref="AudioClip.Handle"/>); every voice is an alias of it, so one
-/// clip can sound many times at once. Ended voices are freed in <see cref="Update"/>, once per frame; looping
-/// voices start over there. Open it after the window; dispose it before the window closes.
+/// clip can sound many times at once. A looping voice is a stream of its own instead, which raylib starts over
+/// without a gap. Ended voices are freed in <see cref="Update"/>, once per frame, which also feeds the streams.
+/// The whole mix goes through a <see cref="PeakLimiter"/> at −1 dBFS, so stacked effects never clip.
+/// Open it after the window; dispose it before the window closes.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>The most voices sounding at once; a play beyond that gets no voice.</summary>
     public const int MaxVoices = 32;
 
     private bool appliedMute;
+
+    /// <summary>How long opening the device may take before the game gives up on it and runs silent.</summary>
+    public static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(3);
+
+    // raylib mixes in stereo floats; the device's own rate is not exposed, so the release time assumes 48 kHz.
+    private const int MixChannels = 2;
+    private const int AssumedMixRate = 48000;
+    // Frames per stream buffer half: about 0.19 s at 22 kHz, so a slow frame does not starve a loop.
+    private const int StreamBufferFrames = 4096;
+
+    private static readonly PeakLimiter mixLimiter = new(MixChannels, AssumedMixRate, PeakLimiter.MinusOneDecibel);
+    // An opening that hung still owns raylib's audio; no other may start in this process.
+    private static volatile bool openingHung;
 
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
@@ -29,67 +46,102 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         public Sound Alias;
         public bool Loop;
+        // A looping voice streams from a WAV image of its clip, which raylib reads while it plays.
+        public Music Stream;
+        public nint StreamData;
     }
 
-    private RaylibAudioDevice() { }
-
-    /// <summary>Opens the audio device; null when there is none (the caller then runs silent).</summary>
-    /// <param name="getEnv">Reads environment variables, to find a sound server's socket.</param>
-    public static RaylibAudioDevice? TryOpen(Func<string, string?> getEnv)
+    private RaylibAudioDevice()
     {
-        ArgumentNullException.ThrowIfNull(getEnv);
-        // Without any sound hardware or server, ALSA fills stderr with errors before giving up; skip the attempt.
-        if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput(getEnv)) return null;
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+        mixLimiter.Reset();
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
     }
 
-    /// <summary>Whether a Linux machine has a sound card or a sound server to play through.</summary>
-    internal static bool LinuxHasSoundOutput(Func<string, string?> getEnv)
+    /// <summary>Opens the audio device, whatever it is (a sound card, a sound server, or a device that only ALSA's
+    /// configuration names); null when there is none, with the reason in <paramref name="problem"/> (the caller then
+    /// runs silent). An opening that takes longer than <paramref name="timeout"/> (<see cref="OpenTimeout"/> when
+    /// null) is given up.</summary>
+    public static RaylibAudioDevice? TryOpen(out string? problem, TimeSpan? timeout = null)
     {
-        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
-        if (!string.IsNullOrEmpty(getEnv("PULSE_SERVER"))) return true;
-        string? runtime = getEnv("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime)
-            && (File.Exists(System.IO.Path.Combine(runtime, "pulse", "native")) || File.Exists(System.IO.Path.Combine(runtime, "pipewire-0")));
+        var wait = timeout ?? OpenTimeout;
+        string noAnswer = $"the audio device did not answer within {wait.TotalSeconds:0.#} s";
+        problem = null;
+        if (openingHung)
+        {
+            problem = noAnswer;
+            return null;
+        }
+        var outcome = AudioDeviceProbe.Run(static () =>
+        {
+            // The caller reports a missing device once; neither ALSA nor raylib should say it first.
+            AlsaErrorOutput.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(RaylibWindow.LogLevel);
+                AlsaErrorOutput.Restore();
+            }
+        }, wait);
+        switch (outcome)
+        {
+            case AudioDeviceProbe.Outcome.Opened:
+                return new RaylibAudioDevice();
+            case AudioDeviceProbe.Outcome.TimedOut:
+                openingHung = true;
+                problem = noAnswer;
+                return null;
+            default:
+                problem = "no audio device found";
+                return null;
+        }
     }
+
+    // Runs on raylib's mixing thread, on the finished mix, before it goes to the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+        => mixLimiter.Process(new Span<float>(buffer, (int)frames * MixChannels));
 
     /// <inheritdoc />
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (disposed || !clip.HasSamples || voices.Count >= MaxVoices) return AudioDevice.NoVoice;
-        var alias = Raylib.LoadSoundAlias(SoundOf(clip));
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(alias, Math.Max(pitch, 0.01f));
-        Raylib.PlaySound(alias);
+        var voice = loop ? StreamOf(clip) : new Voice { Alias = Raylib.LoadSoundAlias(SoundOf(clip)) };
+        SetVolume(voice, volume);
+        SetPitch(voice, pitch);
+        if (loop) Raylib.PlayMusicStream(voice.Stream);
+        else Raylib.PlaySound(voice.Alias);
         int id = nextId++;
         if (nextId == int.MaxValue) nextId = AudioDevice.NoVoice + 1;
-        voices[id] = new Voice { Alias = alias, Loop = loop };
+        voices[id] = voice;
         return id;
     }
 
     /// <inheritdoc />
     public void Stop(int voice)
     {
-        if (!voices.Remove(voice, out var v)) return;
-        Raylib.StopSound(v.Alias);
-        Raylib.UnloadSoundAlias(v.Alias);
+        if (voices.Remove(voice, out var v)) Free(v);
     }
 
     /// <inheritdoc />
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
+        if (voices.TryGetValue(voice, out var v)) SetVolume(v, volume);
     }
 
     /// <inheritdoc />
     public void SetPitch(int voice, float pitch)
     {
-        if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundPitch(v.Alias, Math.Max(pitch, 0.01f));
+        if (voices.TryGetValue(voice, out var v)) SetPitch(v, pitch);
     }
 
-    /// <summary>Frees the voices that have ended, starts looping ones over and follows <see cref="AudioDevice.Muted"/>;
+    /// <summary>Frees the voices that have ended, feeds the looping ones and follows <see cref="AudioDevice.Muted"/>;
     /// call once per frame.</summary>
     public void Update()
     {
@@ -100,9 +152,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         foreach (var (id, voice) in voices)
         {
-            if (Raylib.IsSoundPlaying(voice.Alias)) continue;
-            if (voice.Loop) Raylib.PlaySound(voice.Alias);
-            else ended.Add(id);
+            if (voice.Loop) Raylib.UpdateMusicStream(voice.Stream);
+            else if (!Raylib.IsSoundPlaying(voice.Alias)) ended.Add(id);
         }
         foreach (int id in ended) Stop(id);
         ended.Clear();
@@ -113,15 +164,41 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var voice in voices.Values)
+        foreach (var voice in voices.Values) Free(voice);
+        voices.Clear();
+        foreach (var sound in loaded) Raylib.UnloadSound(sound);
+        loaded.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        Raylib.CloseAudioDevice();
+    }
+
+    private static void SetVolume(in Voice voice, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (voice.Loop) Raylib.SetMusicVolume(voice.Stream, volume);
+        else Raylib.SetSoundVolume(voice.Alias, volume);
+    }
+
+    private static void SetPitch(in Voice voice, float pitch)
+    {
+        pitch = Math.Max(pitch, 0.01f);
+        if (voice.Loop) Raylib.SetMusicPitch(voice.Stream, pitch);
+        else Raylib.SetSoundPitch(voice.Alias, pitch);
+    }
+
+    private static void Free(in Voice voice)
+    {
+        if (voice.Loop)
+        {
+            Raylib.StopMusicStream(voice.Stream);
+            Raylib.UnloadMusicStream(voice.Stream);
+            NativeMemory.Free((void*)voice.StreamData);
+        }
+        else
         {
             Raylib.StopSound(voice.Alias);
             Raylib.UnloadSoundAlias(voice.Alias);
         }
-        voices.Clear();
-        foreach (var sound in loaded) Raylib.UnloadSound(sound);
-        loaded.Clear();
-        Raylib.CloseAudioDevice();
     }
 
     private Sound SoundOf(AudioClip clip)
@@ -133,11 +210,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return sound;
     }
 
-    private static unsafe Sound Load(AudioClip clip)
+    private static Sound Load(AudioClip clip)
     {
-        var source = clip.Samples;
-        var pcm = new short[source.Length];
-        for (int i = 0; i < source.Length; i++) pcm[i] = (short)(Math.Clamp(source[i], -1f, 1f) * short.MaxValue);
+        var pcm = Pcm16(clip);
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -151,5 +226,44 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             // raylib copies the samples into the sound.
             return Raylib.LoadSoundFromWave(wave);
         }
+    }
+
+    // raylib streams a looping clip from a WAV file image, which must stay where it is while the stream plays.
+    private static Voice StreamOf(AudioClip clip)
+    {
+        var pcm = Pcm16(clip);
+        const int headerBytes = 44;
+        int dataBytes = pcm.Length * sizeof(short);
+        int size = headerBytes + dataBytes;
+        byte* image = (byte*)NativeMemory.Alloc((nuint)size);
+        var header = new Span<byte>(image, headerBytes);
+        short blockAlign = (short)(clip.Channels * sizeof(short));
+        "RIFF"u8.CopyTo(header);
+        BitConverter.TryWriteBytes(header[4..], size - 8);
+        "WAVEfmt "u8.CopyTo(header[8..]);
+        BitConverter.TryWriteBytes(header[16..], 16);
+        BitConverter.TryWriteBytes(header[20..], (short)1);
+        BitConverter.TryWriteBytes(header[22..], (short)clip.Channels);
+        BitConverter.TryWriteBytes(header[24..], clip.SampleRate);
+        BitConverter.TryWriteBytes(header[28..], clip.SampleRate * blockAlign);
+        BitConverter.TryWriteBytes(header[32..], blockAlign);
+        BitConverter.TryWriteBytes(header[34..], (short)16);
+        "data"u8.CopyTo(header[36..]);
+        BitConverter.TryWriteBytes(header[40..], dataBytes);
+        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(new Span<byte>(image + headerBytes, dataBytes));
+        fixed (byte* type = ".wav\0"u8)
+        {
+            var music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, image, size);
+            music.Looping = true;
+            return new Voice { Loop = true, Stream = music, StreamData = (nint)image };
+        }
+    }
+
+    private static short[] Pcm16(AudioClip clip)
+    {
+        var source = clip.Samples;
+        var pcm = new short[source.Length];
+        for (int i = 0; i < source.Length; i++) pcm[i] = (short)(Math.Clamp(source[i], -1f, 1f) * short.MaxValue);
+        return pcm;
     }
 }

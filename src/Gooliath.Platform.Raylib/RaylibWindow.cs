@@ -10,6 +10,9 @@ using Raylib = Raylib_cs.Raylib;
 /// desktop's resolution, no mode change).</summary>
 public sealed class RaylibWindow : IDisposable
 {
+    /// <summary>The least severe of raylib's messages that reach the console.</summary>
+    internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
     /// <summary>The initial width in pixels when the host gives none.</summary>
     public const int InitialWidth = 540;
 
@@ -63,7 +66,7 @@ public sealed class RaylibWindow : IDisposable
         IntPtr held = HoldDisplay(getEnv);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(LogLevel);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(place.Width, place.Height, title);
         }

@@ -203,7 +203,8 @@ public sealed class DesktopAppTests : IDisposable
     public void Without_a_sound_output_the_game_says_once_that_it_runs_silent_and_mute_says_nothing()
     {
         AssertDisplay();
-        bool hasSound = RaylibAudioDevice.LinuxHasSoundOutput(Environment.GetEnvironmentVariable);
+        bool hasSound;
+        using (var probe = RaylibAudioDevice.TryOpen(out _)) hasSound = probe is not null;
         var build = () => new SceneBuildList().Add("Empty", _ => { });
 
         Assert.Equal(ExitCodes.Success, Run(build, ["--frames", "3", "--settings", temp.File("s.txt")]));

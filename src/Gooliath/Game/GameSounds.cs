@@ -40,6 +40,20 @@ public static class GameSounds
         .Add(Wave.Square, 0f, 1.85f, 260f, 1040f, 0.14f)
         .Add(Wave.Sine, 0f, 1.85f, 520f, 2080f, 0.2f).ToClip("Saw Incoming"));
 
+    private static readonly Lazy<AudioClip> sawDown = new(() => new SoundSynth(0.6f, 19)
+        .Add(Wave.Saw, 0f, 0.3f, 1800f, 2600f, 0.22f)
+        .Add(Wave.Noise, 0f, 0.45f, 7000f, 900f, 0.6f)
+        .Add(Wave.Sine, 0.02f, 0.5f, 140f, 45f, 0.8f)
+        .Add(Wave.Sine, 0.05f, 0.4f, 2637f, 2500f, 0.15f).ToClip("Saw Down"));
+
+    private static readonly Lazy<AudioClip> click = new(() => new SoundSynth(0.06f, 20)
+        .Add(Wave.Sine, 0f, 0.05f, 1600f, 900f, 0.5f, attack: 0.001f)
+        .Add(Wave.Noise, 0f, 0.012f, 9000f, 9000f, 0.2f, attack: 0.001f).ToClip("Click"));
+
+    private static readonly Lazy<AudioClip> feverStart = new(() => Sweep("Fever Start", [392f, 523.25f, 659.25f, 783.99f, 1046.5f], 0.06f, 21));
+
+    private static readonly Lazy<AudioClip> feverEnd = new(() => Sweep("Fever End", [1046.5f, 783.99f, 659.25f, 523.25f], 0.08f, 22));
+
     private static readonly Lazy<AudioClip> win = new(() => Jingle("Win", [523.25f, 659.25f, 783.99f, 1046.5f], 0.13f, Wave.Square, 17));
 
     private static readonly Lazy<AudioClip> fail = new(() => Jingle("Fail", [392f, 349.23f, 311.13f, 233.08f], 0.2f, Wave.Saw, 18));
@@ -65,6 +79,18 @@ public static class GameSounds
     /// <summary>A saw blade starting its attack flight at the player.</summary>
     public static AudioClip SawIncoming => sawIncoming.Value;
 
+    /// <summary>A saw blade shot down before it reached the player.</summary>
+    public static AudioClip SawDown => sawDown.Value;
+
+    /// <summary>A GUI button pressed.</summary>
+    public static AudioClip Click => click.Value;
+
+    /// <summary>The fever starting: a quick rising run.</summary>
+    public static AudioClip FeverStart => feverStart.Value;
+
+    /// <summary>The fever running out: the run falling back.</summary>
+    public static AudioClip FeverEnd => feverEnd.Value;
+
     /// <summary>The level won.</summary>
     public static AudioClip Win => win.Value;
 
@@ -72,7 +98,7 @@ public static class GameSounds
     public static AudioClip Fail => fail.Value;
 
     /// <summary>Every effect, for a host that wants them ready before play.</summary>
-    public static IEnumerable<AudioClip> All => [Shot, Hit, KnockOff, SawHit, ShieldBlock, CrateBreak, SawIncoming, Win, Fail];
+    public static IEnumerable<AudioClip> All => [Shot, Hit, KnockOff, SawHit, ShieldBlock, CrateBreak, SawIncoming, SawDown, Click, FeverStart, FeverEnd, Win, Fail];
 
     // Notes one after another, the last held longer.
     private static AudioClip Jingle(string name, float[] notes, float step, Wave wave, int seed)
@@ -83,6 +109,19 @@ public static class GameSounds
             float length = i == notes.Length - 1 ? 0.55f : step * 1.2f;
             synth.Add(wave, i * step, length, notes[i], notes[i], 0.22f);
             synth.Add(Wave.Sine, i * step, length, notes[i] * 2f, notes[i] * 2f, 0.12f);
+        }
+        return synth.ToClip(name);
+    }
+
+    // Notes in a quick run, each ringing over the next, with a shimmer of noise under them.
+    private static AudioClip Sweep(string name, float[] notes, float step, int seed)
+    {
+        var synth = new SoundSynth(step * notes.Length + 0.3f, seed)
+            .Add(Wave.Noise, 0f, step * notes.Length, 6000f, 12000f, 0.08f);
+        for (int i = 0; i < notes.Length; i++)
+        {
+            synth.Add(Wave.Square, i * step, step * 3f, notes[i], notes[i], 0.14f);
+            synth.Add(Wave.Sine, i * step, step * 4f, notes[i] * 2f, notes[i] * 2f, 0.12f);
         }
         return synth.ToClip(name);
     }

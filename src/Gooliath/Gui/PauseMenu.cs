@@ -1,5 +1,5 @@
+using Gooliath.Game;
 using Gooliath.Platform;
-using Gooliath.Platform.Audio;
 using Gooliath.Platform.GuiKit;
 using Gooliath.Toolkit.GameInput;
 
@@ -10,19 +10,19 @@ namespace Gooliath.Gui;
 /// player's attention (<see cref="Application.HasFocus"/> going false). While the panel is open the whole engine is
 /// frozen (<see cref="Engine.Paused"/>); this menu and everything on its panel keep running so the panel answers.
 /// "Pause" or "Esc" resumes. The panel's buttons call <see cref="Resume"/>, <see cref="RestartLevel"/>,
-/// <see cref="ToggleSound"/> and <see cref="QuitGame"/>. The sound choice is kept in the settings under
-/// <see cref="SOUND_PREF"/>.
+/// <see cref="ToggleSound"/>, <see cref="StepMusicVolume"/>, <see cref="StepEffectsVolume"/> and
+/// <see cref="QuitGame"/>. The sound choices are the player's <see cref="SoundSettings"/>.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
-    /// <summary>The settings key of the sound choice: 1 on (the default), 0 off.</summary>
-    public const string SOUND_PREF = "Sound";
-
     /// <summary>The sound button's caption while sound is on.</summary>
     public const string SOUND_ON = "SOUND: ON";
 
     /// <summary>The sound button's caption while sound is off.</summary>
     public const string SOUND_OFF = "SOUND: OFF";
+
+    /// <summary>How far one press of a volume button moves its volume; past full it goes back to silent.</summary>
+    public const float VOLUME_STEP = 0.2f;
 
     /// <summary>The panel shown while paused; built hidden.</summary>
     public SceneObject? pausePanel;
@@ -32,6 +32,12 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>The sound button's caption, showing the current choice.</summary>
     public Text? soundCaption;
+
+    /// <summary>The music volume button's caption ("MUSIC: 60%").</summary>
+    public Text? musicCaption;
+
+    /// <summary>The effects volume button's caption ("EFFECTS: 100%").</summary>
+    public Text? effectsCaption;
 
     // Starts false: a window that opens without focus (no window manager) is not "lost" until it had it once.
     [NotCloned] private bool hadFocus;
@@ -76,8 +82,21 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Turns all sound off or back on and remembers the choice.</summary>
     public void ToggleSound()
     {
-        AudioDevice.Muted = !AudioDevice.Muted;
-        Engine.Current.Settings.SetInt(SOUND_PREF, AudioDevice.Muted ? 0 : 1);
+        SoundSettings.SoundOn = !SoundSettings.SoundOn;
+        ShowSound();
+    }
+
+    /// <summary>Raises the music volume by <see cref="VOLUME_STEP"/>, from full back to silent, and remembers it.</summary>
+    public void StepMusicVolume()
+    {
+        SoundSettings.MusicVolume = NextVolume(SoundSettings.MusicVolume);
+        ShowSound();
+    }
+
+    /// <summary>Raises the effects volume by <see cref="VOLUME_STEP"/>, from full back to silent, and remembers it.</summary>
+    public void StepEffectsVolume()
+    {
+        SoundSettings.EffectsVolume = NextVolume(SoundSettings.EffectsVolume);
         ShowSound();
     }
 
@@ -85,11 +104,7 @@ public sealed class PauseMenu : Behaviour
     public void QuitGame() => Application.Quit();
 
     /// <inheritdoc />
-    protected override void Awake()
-    {
-        AudioDevice.Muted = Engine.Current.Settings.GetInt(SOUND_PREF, 1) == 0;
-        ShowSound();
-    }
+    protected override void Awake() => ShowSound();
 
     /// <inheritdoc />
     protected override void Update()
@@ -112,8 +127,16 @@ public sealed class PauseMenu : Behaviour
         if (paused) Resume();
     }
 
+    // A stored 70 % steps to 90 %, not 80 %: the step counts from where the player left it.
+    private static float NextVolume(float volume) => volume >= 1f - 0.001f ? 0f : MathF.Min(1f, volume + VOLUME_STEP);
+
     private void ShowSound()
     {
-        if (soundCaption.IsAlive()) soundCaption!.Content = AudioDevice.Muted ? SOUND_OFF : SOUND_ON;
+        if (soundCaption.IsAlive()) soundCaption!.Content = SoundSettings.SoundOn ? SOUND_ON : SOUND_OFF;
+        if (musicCaption.IsAlive()) musicCaption!.Content = VolumeCaption("MUSIC", SoundSettings.MusicVolume);
+        if (effectsCaption.IsAlive()) effectsCaption!.Content = VolumeCaption("EFFECTS", SoundSettings.EffectsVolume);
     }
+
+    /// <summary>A volume button's caption: its name and the volume in whole percent ("MUSIC: 60%").</summary>
+    public static string VolumeCaption(string name, float volume) => $"{name}: {(int)MathF.Round(volume * 100f)}%";
 }

@@ -20,6 +20,7 @@ public static class DemoScenes
         [ToolkitDemoScene.Name] = ToolkitDemoScene.Build,
         [MetaballDemoScene.Name] = MetaballDemoScene.Build,
         [AnalyticsDebugScene.Name] = AnalyticsDebugScene.Build,
+        [SoundDemoScene.Name] = SoundDemoScene.Build,
     };
 
     /// <summary>The names of the demo scenes, in order.</summary>

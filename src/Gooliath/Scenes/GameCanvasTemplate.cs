@@ -55,8 +55,10 @@ public static class GameCanvasTemplate
     /// <summary>Name of the pause panel.</summary>
     public const string PAUSE_PANEL = "PausePanel";
 
-    /// <summary>Names of the pause panel's buttons: resume (its main button), restart the level, sound on/off, quit.</summary>
-    public const string RESUME_BUTTON = "ResumeButton", RESTART_BUTTON = "RestartButton", SOUND_BUTTON = "SoundButton", QUIT_BUTTON = "QuitButton";
+    /// <summary>Names of the pause panel's buttons: resume (its main button), restart the level, sound on/off, the music
+    /// and effects volumes, quit.</summary>
+    public const string RESUME_BUTTON = "ResumeButton", RESTART_BUTTON = "RestartButton", SOUND_BUTTON = "SoundButton",
+        MUSIC_BUTTON = "MusicButton", EFFECTS_BUTTON = "EffectsButton", QUIT_BUTTON = "QuitButton";
 
     /// <summary>The controls, as the pause panel lists them.</summary>
     public static readonly string[] CONTROLS =
@@ -139,6 +141,8 @@ public static class GameCanvasTemplate
         bindClick(FindButton(pause.pausePanel, RESUME_BUTTON), pause.Resume);
         bindClick(FindButton(pause.pausePanel, RESTART_BUTTON), pause.RestartLevel);
         bindClick(FindButton(pause.pausePanel, SOUND_BUTTON), pause.ToggleSound);
+        bindClick(FindButton(pause.pausePanel, MUSIC_BUTTON), pause.StepMusicVolume);
+        bindClick(FindButton(pause.pausePanel, EFFECTS_BUTTON), pause.StepEffectsVolume);
         bindClick(FindButton(pause.pausePanel, QUIT_BUTTON), pause.QuitGame);
     }
 
@@ -195,11 +199,13 @@ public static class GameCanvasTemplate
         var panel = Stretch(PAUSE_PANEL, root, active: false);
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.9f);
         Label("Title", panel, "PAUSED", 72f, Color.White, new Vector2(0.5f, 0.84f), new Vector2(520f, 100f));
-        var size = new Vector2(400f, 84f);
-        Button(RESUME_BUTTON, panel, "RESUME", new Vector2(0.5f, 0.7f), size).AddComponent<SubmitButton>();
-        Button(RESTART_BUTTON, panel, "RESTART LEVEL", new Vector2(0.5f, 0.6f), size);
-        var sound = Button(SOUND_BUTTON, panel, PauseMenu.SOUND_ON, new Vector2(0.5f, 0.5f), size);
-        Button(QUIT_BUTTON, panel, "QUIT", new Vector2(0.5f, 0.4f), size);
+        var size = new Vector2(400f, 64f);
+        Button(RESUME_BUTTON, panel, "RESUME", new Vector2(0.5f, 0.74f), size).AddComponent<SubmitButton>();
+        Button(RESTART_BUTTON, panel, "RESTART LEVEL", new Vector2(0.5f, 0.665f), size);
+        var sound = Button(SOUND_BUTTON, panel, PauseMenu.SOUND_ON, new Vector2(0.5f, 0.59f), size);
+        var music = Button(MUSIC_BUTTON, panel, PauseMenu.VolumeCaption("MUSIC", 1f), new Vector2(0.5f, 0.515f), size);
+        var effects = Button(EFFECTS_BUTTON, panel, PauseMenu.VolumeCaption("EFFECTS", 1f), new Vector2(0.5f, 0.44f), size);
+        Button(QUIT_BUTTON, panel, "QUIT", new Vector2(0.5f, 0.365f), size);
         for (int i = 0; i < CONTROLS.Length; i++)
             Label($"Controls{i}", panel, CONTROLS[i], 19f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0.5f, 0.27f - 0.04f * i), new Vector2(520f, 34f));
 
@@ -207,6 +213,8 @@ public static class GameCanvasTemplate
         menu.pausePanel = panel;
         menu.controller = controller;
         menu.soundCaption = sound.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        menu.musicCaption = music.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        menu.effectsCaption = effects.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
     }
 
     private static SceneObject BuildWinPanel(SceneObject root)

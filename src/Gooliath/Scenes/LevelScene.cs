@@ -47,7 +47,7 @@ public static class LevelScene
     public const float KnockedOffBallDrag = 12f;
 
     /// <summary>The names of a built level's parts, for tests and the bot.</summary>
-    public const string PLAYER = "Player Input", CROSSHAIR = "Crosshair", FEVER_BAR = "Fever Bar";
+    public const string PLAYER = "Player Input", CROSSHAIR = "Crosshair", FEVER_BAR = "Fever Bar", MUSIC = "Music";
 
     /// <summary>The builder of <paramref name="spec"/>'s scene, for a build list.</summary>
     public static Action<Scene> Builder(LevelSpec spec)
@@ -70,7 +70,7 @@ public static class LevelScene
         var ui = GameCanvasTemplate.Build();
         // The result buttons find the pointer through the canvas's caster.
         ui.SceneObject.AddComponent<GraphicRaycaster>();
-        GameCanvasTemplate.WireButtonClicks(ui, static (button, click) => button.AddComponent<GuiButton>().OnClick.Add(click));
+        GameCanvasTemplate.WireButtonClicks(ui, static (button, click) => button.AddComponent<GuiButton>().OnClick.Add(GameAudio.WithClick(click)));
         var (crosshair, startAnchor, endAnchor) = BuildHud(ui);
 
         var player = BuildPlayer(truck, crosshair, startAnchor, endAnchor);
@@ -87,6 +87,7 @@ public static class LevelScene
         var layout = new SceneObject("Label Layout").AddComponent<ScreenLabelLayout>();
         layout.viewCamera = camera;
         layout.clearTopShare = GameCanvasTemplate.HUD_TOP_SHARE;
+        new SceneObject(MUSIC).AddComponent<MusicPlayer>().loop = GameMusic.Loop(spec.Music);
     }
 
     /// <summary>The narrowest sideways view of the play cameras, in degrees: what a 9:16 portrait screen shows at

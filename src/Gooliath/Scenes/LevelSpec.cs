@@ -16,6 +16,7 @@ namespace Gooliath.Scenes;
 /// <param name="CrateGap">Seconds between reward crates (min, max).</param>
 /// <param name="CrateHealth">Shots a crate takes.</param>
 /// <param name="RoadSpeed">How fast the road runs, world units per second.</param>
+/// <param name="Music">The level's music loop.</param>
 public sealed record LevelSpec(
     string Name, RoadLook Road, (Color Top, Color Horizon, Color Bottom) Sky, BlobColorPreset[] Presets,
-    float HitPointScale, float SizeScale, Vector2 AttackGap, Vector2 CrateGap, int CrateHealth, float RoadSpeed);
+    float HitPointScale, float SizeScale, Vector2 AttackGap, Vector2 CrateGap, int CrateHealth, float RoadSpeed, MusicTheme Music);

@@ -19,12 +19,28 @@ public sealed class Audio : MonoSingleton<Audio>
     {
         if (clip is null)
             throw new ArgumentNullException(nameof(clip), $"{nameof(Audio)}.{nameof(Play)}: the clip is null.");
-        var player = instance;
-        // Someone may have destroyed the source alone; the player keeps working with a fresh one.
-        if (!player.source.IsAlive()) player.ComponentInit();
-        var source = player.source!;
+        var source = instance.Source;
         source.PlayOneShot(clip);
         return source;
+    }
+
+    /// <summary>Loudness of everything <see cref="Play"/> plays, 1 by default; a change applies at once to what is
+    /// still sounding. Values outside [0, 1] are taken as the nearer end.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set to a value that is not a finite number.</exception>
+    public static float Volume
+    {
+        get => instance.Source.Volume;
+        set => instance.Source.Volume = value;
+    }
+
+    // Someone may have destroyed the source alone; the player keeps working with a fresh one.
+    private AudioSource Source
+    {
+        get
+        {
+            if (!source.IsAlive()) ComponentInit();
+            return source!;
+        }
     }
 
     /// <summary>Adds a sound source with the platform's default settings to the player's object.</summary>

@@ -1,3 +1,4 @@
+using Gooliath.Game;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;
@@ -86,6 +87,8 @@ public sealed class PauseMenuTests : GameFixture, IDisposable
     [InlineData(GameCanvasTemplate.RESUME_BUTTON)]
     [InlineData(GameCanvasTemplate.RESTART_BUTTON)]
     [InlineData(GameCanvasTemplate.SOUND_BUTTON)]
+    [InlineData(GameCanvasTemplate.MUSIC_BUTTON)]
+    [InlineData(GameCanvasTemplate.EFFECTS_BUTTON)]
     [InlineData(GameCanvasTemplate.QUIT_BUTTON)]
     public void The_panel_buttons_answer_the_pointer_while_everything_else_is_frozen(string buttonName)
     {
@@ -109,9 +112,22 @@ public sealed class PauseMenuTests : GameFixture, IDisposable
                 break;
             case GameCanvasTemplate.SOUND_BUTTON:
                 Assert.True(Engine.Paused);
-                Assert.True(AudioDevice.Muted);
-                Assert.Equal(0, Settings.GetInt(PauseMenu.SOUND_PREF, 1));
+                Assert.False(SoundSettings.SoundOn);
+                Assert.Equal(0, Settings.GetInt(SoundSettings.SOUND_ON_KEY, 1));
                 Assert.Equal(PauseMenu.SOUND_OFF, Menu.soundCaption!.Content);
+                break;
+            case GameCanvasTemplate.MUSIC_BUTTON:
+                // 60 % by default, one step up; the effects are left alone.
+                Assert.True(Engine.Paused);
+                Assert.Equal(80, Settings.GetInt(SoundSettings.MUSIC_VOLUME_KEY, -1));
+                Assert.Equal("MUSIC: 80%", Menu.musicCaption!.Content);
+                Assert.Equal(1f, SoundSettings.EffectsVolume);
+                break;
+            case GameCanvasTemplate.EFFECTS_BUTTON:
+                // Full by default: one more step goes back to silent.
+                Assert.Equal(0, Settings.GetInt(SoundSettings.EFFECTS_VOLUME_KEY, -1));
+                Assert.Equal("EFFECTS: 0%", Menu.effectsCaption!.Content);
+                Assert.Equal(0.6f, SoundSettings.MusicVolume);
                 break;
             case GameCanvasTemplate.QUIT_BUTTON:
                 Assert.True(Application.QuitRequested);
@@ -137,10 +153,12 @@ public sealed class PauseMenuTests : GameFixture, IDisposable
     [Fact]
     public void The_sound_choice_is_read_back_when_the_next_level_opens()
     {
-        Settings.SetInt(PauseMenu.SOUND_PREF, 0);
+        Settings.SetInt(SoundSettings.SOUND_ON_KEY, 0);
+        Settings.SetInt(SoundSettings.MUSIC_VOLUME_KEY, 30);
         Tap(Button.ESC);
         Step(2);
-        Assert.True(AudioDevice.Muted);
+        Assert.False(SoundSettings.SoundOn);
         Assert.Equal(PauseMenu.SOUND_OFF, Menu.soundCaption!.Content);
+        Assert.Equal("MUSIC: 30%", Menu.musicCaption!.Content);
     }
 }

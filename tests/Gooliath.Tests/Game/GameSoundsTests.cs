@@ -1,6 +1,7 @@
 using Gooliath.Game;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;
+using Gooliath.Scenes;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game;
@@ -12,7 +13,8 @@ public sealed class GameSoundsTests
         { nameof(GameSounds.Shot), 0.2f }, { nameof(GameSounds.Hit), 0.2f }, { nameof(GameSounds.KnockOff), 0.5f },
         { nameof(GameSounds.SawHit), 0.5f }, { nameof(GameSounds.ShieldBlock), 0.5f }, { nameof(GameSounds.CrateBreak), 0.5f },
         { nameof(GameSounds.SawIncoming), 2f },
-        { nameof(GameSounds.Win), 1.5f }, { nameof(GameSounds.Fail), 1.5f },
+        { nameof(GameSounds.SawDown), 0.7f }, { nameof(GameSounds.Click), 0.1f }, { nameof(GameSounds.FeverStart), 0.7f },
+        { nameof(GameSounds.FeverEnd), 0.7f }, { nameof(GameSounds.Win), 1.5f }, { nameof(GameSounds.Fail), 1.5f },
     };
 
     [Theory]
@@ -48,5 +50,51 @@ public sealed class GameSoundsTests
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => new SoundSynth(0f));
         Assert.Contains("SoundSynth", error.Message);
+    }
+
+    [Fact]
+    public void Every_effect_at_once_over_the_music_clips_unlimited_and_stays_under_the_ceiling_through_the_limiter()
+    {
+        // The worst moment of a level: every effect starting together, shots stacked, over a music loop, in stereo.
+        var music = GameMusic.Loop(LevelTable.Levels[2].Music);
+        int frames = (int)(1.6f * SoundSynth.SampleRate);
+        var mix = new float[frames * 2];
+        void Add(AudioClip clip, int at, float volume)
+        {
+            var samples = clip.Samples;
+            for (int i = 0; i < samples.Length && at + i < frames; i++)
+            {
+                mix[2 * (at + i)] += samples[i] * volume;
+                mix[2 * (at + i) + 1] += samples[i] * volume;
+            }
+        }
+        Add(music, 0, SoundSettings.DefaultMusicPercent / 100f);
+        foreach (var clip in GameSounds.All) Add(clip, 0, 1f);
+        for (int shot = 1; shot < 8; shot++) Add(GameSounds.Shot, shot * 1200, 1f);
+        float Peak() => mix.Max(MathF.Abs);
+        Assert.True(Peak() > 1f, $"the mix peaks at {Peak()}: it would not clip anyway");
+
+        var limiter = new PeakLimiter(2, SoundSynth.SampleRate, PeakLimiter.MinusOneDecibel);
+        limiter.Process(mix);
+
+        Assert.InRange(Peak(), 0.8f, PeakLimiter.MinusOneDecibel);
+    }
+
+    [Fact]
+    public void Each_level_theme_makes_its_own_seamless_loop_of_four_bars()
+    {
+        var loops = LevelTable.Levels.Select(l => (l.Music, Clip: GameMusic.Loop(l.Music))).ToList();
+
+        Assert.Equal(loops.Count, loops.Select(l => l.Clip).Distinct().Count());
+        foreach (var (theme, clip) in loops)
+        {
+            Assert.Same(clip, GameMusic.Loop(theme));
+            Assert.Equal(GameMusic.Bars * 4 * 60f / theme.Bpm, clip.Length, 2);
+            float peak = clip.Samples.ToArray().Max(MathF.Abs);
+            Assert.InRange(peak, 0.2f, 0.95f);
+            // Every note is over by the end, so starting over does not click.
+            Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f && MathF.Abs(clip.Samples[0]) < 0.01f, $"{theme.Name} does not close");
+        }
+        Assert.Throws<ArgumentException>(() => GameMusic.Loop(LevelTable.Levels[0].Music with { Bpm = 60f }));
     }
 }
