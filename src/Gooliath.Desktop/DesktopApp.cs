@@ -108,6 +108,7 @@ public sealed class DesktopApp
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
+        if (options.BenchGame) return GameBenchmark.Run(options, build, stdout, getEnv);
         var settings = OpenSettings(options.SettingsPath);
         if (options.ScreenshotPath is { } shotPath) ScreenCapture.PrepareFolder(shotPath);
 
@@ -126,7 +127,8 @@ public sealed class DesktopApp
 
     private int RunWindow(DesktopOptions options, FileSettingsStore settings, Func<SceneBuildList> build)
     {
-        using var window = RaylibWindow.Open(getEnv);
+        var (width, height) = options.WindowSize ?? (RaylibWindow.InitialWidth, RaylibWindow.InitialHeight);
+        using var window = RaylibWindow.Open(getEnv, width, height);
         using var audio = options.Mute ? null : OpenAudio();
         try
         {

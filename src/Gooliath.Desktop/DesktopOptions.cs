@@ -29,6 +29,12 @@ public sealed record DesktopOptions
           --bench-render      time the metaball drawing against a naive and a
                               rasterised one, print the table and exit
                               (--frames N sets the timed frames, default 120)
+          --bench-game        let the bot play uncapped, print frame times, the
+                              share of each pass, logic time and allocations,
+                              and exit (--frames N timed frames, default 600)
+          --gpu-sync          with --bench-game, wait for the GPU around every
+                              pass, so each pass's share includes its drawing
+          --size WxH          open the window W×H pixels (default 540x960)
           --help              show this help and exit
         """;
 
@@ -62,6 +68,15 @@ public sealed record DesktopOptions
     /// <summary>Whether the render benchmark was asked for instead of the game.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Whether the game benchmark was asked for instead of the game.</summary>
+    public bool BenchGame { get; init; }
+
+    /// <summary>Whether the game benchmark waits for the GPU around every pass.</summary>
+    public bool GpuSync { get; init; }
+
+    /// <summary>The window size in pixels; null opens the default 540×960.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
 
@@ -81,6 +96,18 @@ public sealed record DesktopOptions
                     break;
                 case "--bench-render":
                     options = options with { BenchRender = true };
+                    break;
+                case "--bench-game":
+                    options = options with { BenchGame = true };
+                    break;
+                case "--gpu-sync":
+                    options = options with { GpuSync = true };
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var size)) return Missing(flag, "a window size such as 1080x1920");
+                    if (ParseSize(size) is not { } wh)
+                        return DesktopOptionsResult.Failed($"--size needs WIDTHxHEIGHT in pixels, each {MinSide} to {MaxSide}, such as 1080x1920, not \"{size}\".");
+                    options = options with { WindowSize = wh };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames)) return Missing(flag, "a number of frames");
@@ -130,9 +157,22 @@ public sealed record DesktopOptions
                     return DesktopOptionsResult.Failed($"unknown option \"{flag}\".");
             }
         }
+        if (options.GpuSync && !options.BenchGame)
+            return DesktopOptionsResult.Failed("--gpu-sync only applies to --bench-game.");
         if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
             return DesktopOptionsResult.Failed("--screenshot-every needs --screenshot PATH to name the images.");
         return DesktopOptionsResult.Succeeded(options);
+    }
+
+    private const int MinSide = 16, MaxSide = 8192;
+
+    private static (int, int)? ParseSize(string text)
+    {
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0) return null;
+        bool ok = int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            & int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h);
+        return ok && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide ? (w, h) : null;
     }
 
     // A following flag is not a value: "--screenshot --frames 3" forgot the path.

@@ -47,6 +47,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<DepthKey> backToFront = new();
     private readonly List<IScenePass> passes = new();
+    private readonly List<string> passNames = new();
     private SceneView view;
     private LitShader? shader;
     private SkyRenderer? sky;
@@ -89,7 +90,11 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         ArgumentNullException.ThrowIfNull(pass);
         ObjectDisposedException.ThrowIf(disposed, this);
         passes.Add(pass);
+        passNames.Add(pass.GetType().Name);
     }
+
+    /// <summary>Times the sky, the meshes of each queue and each pass when set; null (the default) times nothing.</summary>
+    public RenderProfiler? Profiler { get; set; }
 
     /// <summary>The number of mesh parts drawn since the context was made.</summary>
     public long DrawnMeshCount { get; private set; }
@@ -152,7 +157,9 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         var skybox = Skybox.Of(camera);
         if (skybox is null) return;
         sky ??= SkyRenderer.Load();
+        Profiler?.Begin("sky");
         sky.Draw(skybox, view);
+        Profiler?.End();
     }
 
     /// <inheritdoc />
@@ -161,13 +168,18 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         shader ??= LitShader.Load();
         meshes ??= new PrimitiveMeshLibrary();
+        Profiler?.Begin(filter == RenderQueueFilter.Transparent ? "transparent meshes" : "opaque meshes");
         DrawMeshRenderers(filter);
-        foreach (var pass in passes)
+        Profiler?.End();
+        for (int i = 0; i < passes.Count; i++)
         {
+            var pass = passes[i];
             if (filter == RenderQueueFilter.All || pass.Queue == filter)
             {
+                Profiler?.Begin(passNames[i]);
                 pass.Draw(camera, view);
                 Rlgl.DrawRenderBatchActive();
+                Profiler?.End();
             }
         }
     }

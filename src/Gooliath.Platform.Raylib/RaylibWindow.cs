@@ -30,16 +30,20 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Opens the window, or reports why it cannot be opened.</summary>
     /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
+    /// <param name="width">The window's width in pixels; <see cref="InitialWidth"/> unless given.</param>
+    /// <param name="height">The window's height in pixels; <see cref="InitialHeight"/> unless given.</param>
     /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
-    public static RaylibWindow Open(Func<string, string?> getEnv)
+    public static RaylibWindow Open(Func<string, string?> getEnv, int width = InitialWidth, int height = InitialHeight)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         // Without a display the native side crashes; say it plainly instead.
         if (DisplayCheck.FindProblem(getEnv) is { } problem) throw new StartupProblem(problem);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+            Raylib.InitWindow(width, height, Title);
         }
         catch (DllNotFoundException e)
         {

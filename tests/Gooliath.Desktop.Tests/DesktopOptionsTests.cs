@@ -83,6 +83,14 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--settings", "" }, "--settings needs a file path")]
     [InlineData(new[] { "--settings", "--frames", "3" }, "--settings needs a file path")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--size" }, "--size needs a window size")]
+    [InlineData(new[] { "--size", "1080" }, "WIDTHxHEIGHT in pixels, each 16 to 8192, such as 1080x1920, not \"1080\"")]
+    [InlineData(new[] { "--size", "x1920" }, "not \"x1920\"")]
+    [InlineData(new[] { "--size", "1080x" }, "not \"1080x\"")]
+    [InlineData(new[] { "--size", "0x960" }, "not \"0x960\"")]
+    [InlineData(new[] { "--size", "540x99999" }, "not \"540x99999\"")]
+    [InlineData(new[] { "--size", "5.4x9" }, "not \"5.4x9\"")]
+    [InlineData(new[] { "--gpu-sync" }, "--gpu-sync only applies to --bench-game")]
     public void A_bad_command_line_is_named_in_one_line(string[] args, string expected)
     {
         var result = DesktopOptions.Parse(args);
