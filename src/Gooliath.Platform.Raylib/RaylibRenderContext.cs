@@ -50,6 +50,8 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     private readonly List<string> passNames = new();
     private SceneView view;
     private LitShader? shader;
+    private InstancedLitShader? instancedShader;
+    private readonly MeshInstanceBatch batch = new();
     private SkyRenderer? sky;
     private PrimitiveMeshLibrary? meshes;
     private Vector3 cameraPosition, cameraForward;
@@ -96,8 +98,15 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     /// <summary>Times the sky, the meshes of each queue and each pass when set; null (the default) times nothing.</summary>
     public RenderProfiler? Profiler { get; set; }
 
-    /// <summary>The number of mesh parts drawn since the context was made.</summary>
+    /// <summary>The number of mesh parts drawn since the context was made (parts wholly outside the view are not drawn).</summary>
     public long DrawnMeshCount { get; private set; }
+
+    /// <summary>The number of draw calls the mesh parts took since the context was made.</summary>
+    public long MeshDrawCallCount { get; private set; }
+
+    /// <summary>Whether copies of one mesh share a draw call (true, the default). False draws every mesh part with a
+    /// call of its own: the plain way, kept as the reference the shared draws are checked against.</summary>
+    internal bool InstancedMeshes { get; set; } = true;
 
     /// <summary>Frees the meshes and the shader; later calls do nothing.</summary>
     public void Dispose()
@@ -106,6 +115,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         disposed = true;
         RestoreMatrices();
         shader?.Dispose();
+        instancedShader?.Dispose();
         sky?.Dispose();
         meshes?.Dispose();
         foreach (var pass in passes) pass.Dispose();
@@ -166,7 +176,6 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     protected override void OnDrawRenderers(Camera camera, RenderQueueFilter filter)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        shader ??= LitShader.Load();
         meshes ??= new PrimitiveMeshLibrary();
         Profiler?.Begin(filter == RenderQueueFilter.Transparent ? "transparent meshes" : "opaque meshes");
         DrawMeshRenderers(filter);
@@ -188,23 +197,50 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     {
         SceneRenderers.Collect(renderers, filter);
         if (renderers.Count == 0) return;
-        shader!.SetLight(TowardLight, Ambient);
-
-        if (filter != RenderQueueFilter.Transparent)
+        bool blended = filter == RenderQueueFilter.Transparent;
+        if (blended)
         {
-            foreach (var renderer in renderers) Draw(renderer);
-            return;
+            backToFront.Clear();
+            foreach (var renderer in renderers)
+                backToFront.Add(new DepthKey(Vector3.Dot(renderer.Transform.Position - cameraPosition, cameraForward), renderer));
+            backToFront.Sort(FarthestFirst);
+            for (int i = 0; i < renderers.Count; i++) renderers[i] = backToFront[i].Renderer;
+            backToFront.Clear();
+            // Blended surfaces do not hide what lies behind them.
+            Rlgl.DisableDepthMask();
         }
+        if (InstancedMeshes)
+        {
+            batch.SetView(view.ViewProjection);
+            foreach (var renderer in renderers) Queue(renderer);
+            instancedShader ??= InstancedLitShader.Load();
+            instancedShader.Begin(RaylibMatrix.FromEngine(view.ViewProjection), TowardLight, Ambient);
+            MeshDrawCallCount += batch.Draw(instancedShader, inOrder: blended);
+            InstancedLitShader.End();
+        }
+        else
+        {
+            shader ??= LitShader.Load();
+            shader.SetLight(TowardLight, Ambient);
+            foreach (var renderer in renderers) Draw(renderer);
+        }
+        if (blended) Rlgl.EnableDepthMask();
+        renderers.Clear();
+    }
 
-        backToFront.Clear();
-        foreach (var renderer in renderers)
-            backToFront.Add(new DepthKey(Vector3.Dot(renderer.Transform.Position - cameraPosition, cameraForward), renderer));
-        backToFront.Sort(FarthestFirst);
-        // Blended surfaces do not hide what lies behind them.
-        Rlgl.DisableDepthMask();
-        foreach (var key in backToFront) Draw(key.Renderer);
-        Rlgl.EnableDepthMask();
-        backToFront.Clear();
+    private void Queue(MeshRenderer renderer)
+    {
+        var filter = renderer.GetComponent<MeshFilter>();
+        if (filter is null) return;
+        var parts = meshes!.PartsOf(filter.Mesh);
+        if (parts.IsEmpty) return;
+        var material = renderer.SharedMaterial;
+        var baseColor = SceneRenderers.MainColorOf(material);
+        var emission = EmissionOf(material);
+        var (shineColor, shineBand) = ShineOf(material);
+        var localToWorld = renderer.Transform.LocalToWorldMatrix;
+        foreach (var part in parts)
+            if (batch.Add(part, localToWorld, baseColor, emission, shineColor, shineBand)) DrawnMeshCount++;
     }
 
     /// <inheritdoc />
@@ -224,8 +260,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         var parts = meshes!.PartsOf(filter.Mesh);
         if (parts.IsEmpty) return;
         var material = renderer.SharedMaterial;
-        var emission = material is not null && material.HasColor(EmissionColorProperty) ? material.GetColor(EmissionColorProperty) : Platform.Color.Clear;
-        shader!.SetColors(SceneRenderers.MainColorOf(material), emission);
+        shader!.SetColors(SceneRenderers.MainColorOf(material), EmissionOf(material));
         SetShine(material);
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
         foreach (var part in parts)
@@ -234,20 +269,27 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
             Raylib.DrawMesh(part.Mesh, shader.Material, RaylibMatrix.FromEngine(part.Local * localToWorld));
             if (part.TwoSided) Rlgl.EnableBackfaceCulling();
             DrawnMeshCount++;
+            MeshDrawCallCount++;
         }
     }
 
-    // A material that carries the shine edges draws its highlight band; any other draws none.
+    private static Platform.Color EmissionOf(Platform.Material? material) =>
+        material is not null && material.HasColor(EmissionColorProperty) ? material.GetColor(EmissionColorProperty) : Platform.Color.Clear;
+
+    // A material that carries the shine edges draws its highlight band (colour, then edges, offset and turn in
+    // radians); any other draws none.
+    private static (Platform.Color Color, Vector4 Band) ShineOf(Platform.Material? material)
+    {
+        if (material is null || !material.HasFloat(ShineEdge1Property)) return (Platform.Color.Clear, Vector4.Zero);
+        var color = material.HasColor(ShineColorProperty) ? material.GetColor(ShineColorProperty) : Platform.Color.White;
+        return (color, new Vector4(material.GetFloat(ShineEdge1Property), material.GetFloat(ShineEdge2Property),
+            material.GetFloat(ShineOffsetProperty), material.GetFloat(ShineRotationProperty) * MathF.PI / 180f));
+    }
+
     private void SetShine(Platform.Material? material)
     {
-        if (material is null || !material.HasFloat(ShineEdge1Property))
-        {
-            shader!.SetShine(Platform.Color.Clear, 0f, 0f, 0f, 0f);
-            return;
-        }
-        var color = material.HasColor(ShineColorProperty) ? material.GetColor(ShineColorProperty) : Platform.Color.White;
-        shader!.SetShine(color, material.GetFloat(ShineEdge1Property), material.GetFloat(ShineEdge2Property),
-            material.GetFloat(ShineOffsetProperty), material.GetFloat(ShineRotationProperty) * MathF.PI / 180f);
+        var (color, band) = ShineOf(material);
+        shader!.SetShine(color, band.X, band.Y, band.Z, band.W);
     }
 
     private void RestoreMatrices()
