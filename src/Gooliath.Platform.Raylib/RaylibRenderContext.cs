@@ -228,11 +228,13 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         renderers.Clear();
     }
 
+    // The raylib meshes a renderer draws; empty without a filter or for no mesh.
+    private ReadOnlySpan<PrimitiveMeshPart> PartsOf(MeshRenderer renderer) =>
+        renderer.GetComponent<MeshFilter>() is { } filter ? meshes!.PartsOf(filter.Mesh) : ReadOnlySpan<PrimitiveMeshPart>.Empty;
+
     private void Queue(MeshRenderer renderer)
     {
-        var filter = renderer.GetComponent<MeshFilter>();
-        if (filter is null) return;
-        var parts = meshes!.PartsOf(filter.Mesh);
+        var parts = PartsOf(renderer);
         if (parts.IsEmpty) return;
         var material = renderer.SharedMaterial;
         var baseColor = SceneRenderers.MainColorOf(material);
@@ -255,9 +257,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
 
     private void Draw(MeshRenderer renderer)
     {
-        var filter = renderer.GetComponent<MeshFilter>();
-        if (filter is null) return;
-        var parts = meshes!.PartsOf(filter.Mesh);
+        var parts = PartsOf(renderer);
         if (parts.IsEmpty) return;
         var material = renderer.SharedMaterial;
         shader!.SetColors(SceneRenderers.MainColorOf(material), EmissionOf(material));

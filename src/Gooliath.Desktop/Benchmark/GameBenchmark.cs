@@ -22,7 +22,7 @@ public static class GameBenchmark
     /// <summary>The timed frames when <c>--frames</c> is not given: ten seconds of play.</summary>
     public const int DefaultFrames = 600;
 
-    private const string Logic = "logic", Swap = "swap";
+    private const string Logic = "logic", Swap = "swap", EmptySection = "(empty, sync only)";
 
     /// <summary>Plays and times the game built by <paramref name="build"/> as <paramref name="options"/> ask, writes
     /// the report to <paramref name="output"/> and returns the exit status.</summary>
@@ -64,6 +64,12 @@ public static class GameBenchmark
             if (measuring) profiler.Begin(Swap);
             Raylib.EndDrawing();
             if (measuring) profiler.End();
+            if (measuring && profiler.SyncGpu)
+            {
+                // What a section costs for its two waits alone: subtract it from the small ones when reading them.
+                profiler.Begin(EmptySection);
+                profiler.End();
+            }
             if (!measuring) continue;
             frameMs[timed] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             logicMs[timed] = logic;
