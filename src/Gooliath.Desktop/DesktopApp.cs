@@ -141,6 +141,7 @@ public sealed class DesktopApp
         // The display first: it is the likeliest problem, and no other work should happen without one.
         if (DisplayCheck.FindProblem(getEnv) is { } noDisplay) throw new StartupProblem(noDisplay);
         if (options.BenchRender) return RenderBenchmark.Run(options.Frames ?? 120, stdout, getEnv);
+        if (options.BenchGame) return GameBenchmark.Run(options, build, stdout, getEnv);
         // A replay starts from its recorded settings and never touches the player's.
         using var playerSettings = replay is null ? OpenSettings(options.SettingsPath) : null;
         ISettingsStore settings = playerSettings is not null ? playerSettings : replay!.CreateSettings();

@@ -40,6 +40,12 @@ public sealed record DesktopOptions
                               match the recording (exit 1 if they do not)
           --headless          with --replay, play it without a window
           --analytics FILE    append the analytics events as JSON lines to FILE
+          --bench-game        let the bot play uncapped, print frame times, the
+                              share of each pass, logic time and allocations,
+                              and exit (--frames N timed frames, default 600)
+          --gpu-sync          with --bench-game, wait for the GPU around every
+                              pass, so each pass's share includes its drawing
+          --size WxH          the same as --window (e.g. --bench-game --size 1080x1920)
           --help              show this help and exit
 
         Each flag may be given once.
@@ -77,7 +83,7 @@ public sealed record DesktopOptions
 
     /// <summary>Whether nobody is at the window: a bot plays, frames are captured, a replay plays or a benchmark runs. Such a run never
     /// pauses by itself (a virtual display may report no focus) and leaves the remembered window alone.</summary>
-    public bool Unattended => Autoplay || Frames is not null || BenchRender || ReplayPath is not null;
+    public bool Unattended => Autoplay || Frames is not null || BenchRender || BenchGame || ReplayPath is not null;
 
     /// <summary>Whether a bot plays in place of the player.</summary>
     public bool Autoplay { get; init; }
@@ -99,6 +105,12 @@ public sealed record DesktopOptions
 
     /// <summary>The JSON Lines file analytics events are appended to; null sends them nowhere.</summary>
     public string? AnalyticsPath { get; init; }
+
+    /// <summary>Whether the game benchmark was asked for instead of the game.</summary>
+    public bool BenchGame { get; init; }
+
+    /// <summary>Whether the game benchmark waits for the GPU around every pass.</summary>
+    public bool GpuSync { get; init; }
 
     /// <summary>Whether only the help text was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -122,6 +134,12 @@ public sealed record DesktopOptions
                     break;
                 case "--bench-render":
                     options = options with { BenchRender = true };
+                    break;
+                case "--bench-game":
+                    options = options with { BenchGame = true };
+                    break;
+                case "--gpu-sync":
+                    options = options with { GpuSync = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames)) return Missing(flag, "a number of frames");
@@ -164,9 +182,10 @@ public sealed record DesktopOptions
                     options = options with { Fullscreen = true };
                     break;
                 case "--window":
+                case "--size":
                     if (!TryValue(args, ref i, out var window)) return Missing(flag, "a size like 1280x720");
                     if (ParseSize(window) is not { } size)
-                        return DesktopOptionsResult.Failed($"--window needs a size WxH of 200 to 16384 pixels each, like 1280x720, not \"{window}\".");
+                        return DesktopOptionsResult.Failed($"{flag} needs a size WxH of 200 to 16384 pixels each, like 1280x720, not \"{window}\".");
                     options = options with { WindowSize = size };
                     break;
                 case "--autoplay":
@@ -201,6 +220,8 @@ public sealed record DesktopOptions
                     return DesktopOptionsResult.Failed($"unknown option \"{flag}\".");
             }
         }
+        if (options.GpuSync && !options.BenchGame)
+            return DesktopOptionsResult.Failed("--gpu-sync only applies to --bench-game.");
         if (options.ScreenshotEvery is not null && options.ScreenshotPath is null)
             return DesktopOptionsResult.Failed("--screenshot-every needs --screenshot PATH to name the images.");
         if (ReplayConflict(options) is { } conflict) return DesktopOptionsResult.Failed(conflict);

@@ -64,11 +64,16 @@ public sealed class DesktopRenderer : IDisposable
                 throw;
             }
         }
+        var profiler = context.Profiler;
+        profiler?.Begin("GUI canvas");
         gui.Draw();
+        profiler?.End();
+        profiler?.Begin("overlay");
         // The immediate-mode overlay goes over everything else.
         ImmediateGui.RunPass(overlay);
         // raylib batches 2D drawing until EndDrawing; flush so a screenshot taken before it sees the overlay.
         Rlgl.DrawRenderBatchActive();
+        profiler?.End();
     }
 
     /// <summary>Frees the pipeline and the context's meshes and shader; later calls do nothing.</summary>

@@ -32,26 +32,19 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource =
+    // The light, shared with the instanced mesh shader: the two must draw the same picture.
+    internal const string LightingSource =
         """
-        #version 330
-        in vec3 worldNormal;
-        in vec2 uv;
-        uniform vec4 baseColor;
-        uniform vec4 shineColor;
-        // x, y: the band's two edges across the surface (0 to 1); z: texture offset; w: texture rotation, radians.
-        uniform vec4 shineBand;
-        uniform vec4 emissionColor;
         uniform vec3 towardLight;
         uniform float ambient;
-        out vec4 finalColor;
-        void main()
+        // shineBand x, y: the band's two edges across the surface (0 to 1); z: texture offset; w: texture rotation, radians.
+        vec4 lit(vec3 worldNormal, vec2 uv, vec4 baseColor, vec4 emissionColor, vec4 shineColor, vec4 shineBand)
         {
             vec3 n = normalize(worldNormal);
             // Flat meshes are seen from both sides; light the side facing the camera.
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, towardLight), 0.0);
-            vec3 lit = baseColor.rgb * (ambient + (1.0 - ambient) * diffuse) + emissionColor.rgb;
+            vec3 colour = baseColor.rgb * (ambient + (1.0 - ambient) * diffuse) + emissionColor.rgb;
             if (shineColor.a > 0.0)
             {
                 // A highlight band between the two edges along the rotated surface axis, softened at its sides.
@@ -60,9 +53,27 @@ public sealed class LitShader : IDisposable
                 float lo = min(shineBand.x, shineBand.y), hi = max(shineBand.x, shineBand.y);
                 float soft = 0.02;
                 float band = smoothstep(lo - soft, lo + soft, across) * (1.0 - smoothstep(hi - soft, hi + soft, across));
-                lit += shineColor.rgb * shineColor.a * band;
+                colour += shineColor.rgb * shineColor.a * band;
             }
-            finalColor = vec4(lit, baseColor.a);
+            return vec4(colour, baseColor.a);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec3 worldNormal;
+        in vec2 uv;
+        uniform vec4 baseColor;
+        uniform vec4 shineColor;
+        uniform vec4 shineBand;
+        uniform vec4 emissionColor;
+        out vec4 finalColor;
+        """ + "\n" + LightingSource + "\n" +
+        """
+        void main()
+        {
+            finalColor = lit(worldNormal, uv, baseColor, emissionColor, shineColor, shineBand);
         }
         """;
 

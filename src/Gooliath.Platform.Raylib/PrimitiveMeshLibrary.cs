@@ -9,7 +9,9 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The raylib meshes of the engine's primitives, generated once and reused by every draw. raylib's generators do
 /// not all centre their meshes, so each is re-centred on its bounds; a capsule is a cylinder with two spheres.
-/// Needs an open window; dispose it before the window closes.
+/// Meshes that raylib hands out with every triangle's corners written out are indexed, their repeated corners
+/// shared: the same triangles, with a fraction of the vertices to shade (on a software renderer the vertex work
+/// runs on the drawing thread). Needs an open window; dispose it before the window closes.
 /// </summary>
 internal sealed class PrimitiveMeshLibrary : IDisposable
 {
@@ -55,14 +57,71 @@ internal sealed class PrimitiveMeshLibrary : IDisposable
 
     private Mesh Own(Mesh mesh)
     {
+        mesh = Indexed(mesh);
         owned.Add(mesh);
         return mesh;
+    }
+
+    private readonly record struct Corner(int X, int Y, int Z, int NX, int NY, int NZ, int U, int V);
+
+    // Shares the corners that agree bit for bit in position, normal and texture coordinate; the triangles keep their order.
+    private static unsafe Mesh Indexed(Mesh mesh)
+    {
+        if (mesh.Indices != null || mesh.Vertices == null || mesh.Colors != null || mesh.Tangents != null) return mesh;
+        int n = mesh.VertexCount;
+        var first = new Dictionary<Corner, int>(n);
+        var sources = new List<int>(n);
+        var indices = new ushort[n];
+        for (int i = 0; i < n; i++)
+        {
+            var corner = CornerOf(mesh, i);
+            if (!first.TryGetValue(corner, out int index))
+            {
+                index = sources.Count;
+                if (index > ushort.MaxValue) return mesh;
+                first.Add(corner, index);
+                sources.Add(i);
+            }
+            indices[i] = (ushort)index;
+        }
+
+        var shared = new Mesh { VertexCount = sources.Count, TriangleCount = mesh.TriangleCount };
+        shared.Vertices = Gather(mesh.Vertices, 3, sources);
+        shared.Normals = Gather(mesh.Normals, 3, sources);
+        shared.TexCoords = Gather(mesh.TexCoords, 2, sources);
+        shared.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+        for (int i = 0; i < n; i++) shared.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref shared, false);
+        Raylib.UnloadMesh(mesh);
+        return shared;
+    }
+
+    private static unsafe Corner CornerOf(Mesh mesh, int i)
+    {
+        float* p = mesh.Vertices + i * 3;
+        float* nrm = mesh.Normals != null ? mesh.Normals + i * 3 : null;
+        float* uv = mesh.TexCoords != null ? mesh.TexCoords + i * 2 : null;
+        return new Corner(Bits(p[0]), Bits(p[1]), Bits(p[2]),
+            nrm != null ? Bits(nrm[0]) : 0, nrm != null ? Bits(nrm[1]) : 0, nrm != null ? Bits(nrm[2]) : 0,
+            uv != null ? Bits(uv[0]) : 0, uv != null ? Bits(uv[1]) : 0);
+    }
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
+    private static unsafe float* Gather(float* source, int width, List<int> sources)
+    {
+        if (source == null) return null;
+        var target = (float*)Raylib.MemAlloc((uint)(sources.Count * width * sizeof(float)));
+        for (int v = 0; v < sources.Count; v++)
+            for (int k = 0; k < width; k++) target[v * width + k] = source[sources[v] * width + k];
+        return target;
     }
 
     private static PrimitiveMeshPart Part(Mesh mesh, Matrix4x4? placement = null, bool twoSided = false)
     {
         var bounds = Raylib.GetMeshBoundingBox(mesh);
         var centring = Matrix4x4.CreateTranslation(-(bounds.Min + bounds.Max) * 0.5f);
-        return new PrimitiveMeshPart(mesh, centring * (placement ?? Matrix4x4.Identity), twoSided);
+        // The placements only move and turn, so the centred box's half diagonal holds the placed mesh too.
+        return new PrimitiveMeshPart(mesh, centring * (placement ?? Matrix4x4.Identity), twoSided, (bounds.Max - bounds.Min).Length() * 0.5f);
     }
 }

@@ -7,4 +7,6 @@ namespace Gooliath.Platform.Raylib;
 /// <param name="Mesh">The uploaded mesh.</param>
 /// <param name="Local">Where the mesh sits in the primitive's local space (engine row-vector form).</param>
 /// <param name="TwoSided">Whether both faces show (flat meshes): back-face culling is off for it.</param>
-internal readonly record struct PrimitiveMeshPart(Mesh Mesh, Matrix4x4 Local, bool TwoSided);
+/// <param name="Radius">The radius of a sphere that holds the mesh, about the point where <see cref="Local"/> puts the
+/// mesh's centre (the translation of <see cref="Local"/>).</param>
+internal readonly record struct PrimitiveMeshPart(Mesh Mesh, Matrix4x4 Local, bool TwoSided, float Radius);

@@ -47,8 +47,11 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<DepthKey> backToFront = new();
     private readonly List<IScenePass> passes = new();
+    private readonly List<string> passNames = new();
     private SceneView view;
     private LitShader? shader;
+    private InstancedLitShader? instancedShader;
+    private readonly MeshInstanceBatch batch = new();
     private SkyRenderer? sky;
     private PrimitiveMeshLibrary? meshes;
     private Vector3 cameraPosition, cameraForward;
@@ -89,10 +92,21 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         ArgumentNullException.ThrowIfNull(pass);
         ObjectDisposedException.ThrowIf(disposed, this);
         passes.Add(pass);
+        passNames.Add(pass.GetType().Name);
     }
 
-    /// <summary>The number of mesh parts drawn since the context was made.</summary>
+    /// <summary>Times the sky, the meshes of each queue and each pass when set; null (the default) times nothing.</summary>
+    public RenderProfiler? Profiler { get; set; }
+
+    /// <summary>The number of mesh parts drawn since the context was made (parts wholly outside the view are not drawn).</summary>
     public long DrawnMeshCount { get; private set; }
+
+    /// <summary>The number of draw calls the mesh parts took since the context was made.</summary>
+    public long MeshDrawCallCount { get; private set; }
+
+    /// <summary>Whether copies of one mesh share a draw call (true, the default). False draws every mesh part with a
+    /// call of its own: the plain way, kept as the reference the shared draws are checked against.</summary>
+    internal bool InstancedMeshes { get; set; } = true;
 
     /// <summary>Frees the meshes and the shader; later calls do nothing.</summary>
     public void Dispose()
@@ -101,6 +115,7 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         disposed = true;
         RestoreMatrices();
         shader?.Dispose();
+        instancedShader?.Dispose();
         sky?.Dispose();
         meshes?.Dispose();
         foreach (var pass in passes) pass.Dispose();
@@ -152,22 +167,28 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
         var skybox = Skybox.Of(camera);
         if (skybox is null) return;
         sky ??= SkyRenderer.Load();
+        Profiler?.Begin("sky");
         sky.Draw(skybox, view);
+        Profiler?.End();
     }
 
     /// <inheritdoc />
     protected override void OnDrawRenderers(Camera camera, RenderQueueFilter filter)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        shader ??= LitShader.Load();
         meshes ??= new PrimitiveMeshLibrary();
+        Profiler?.Begin(filter == RenderQueueFilter.Transparent ? "transparent meshes" : "opaque meshes");
         DrawMeshRenderers(filter);
-        foreach (var pass in passes)
+        Profiler?.End();
+        for (int i = 0; i < passes.Count; i++)
         {
+            var pass = passes[i];
             if (filter == RenderQueueFilter.All || pass.Queue == filter)
             {
+                Profiler?.Begin(passNames[i]);
                 pass.Draw(camera, view);
                 Rlgl.DrawRenderBatchActive();
+                Profiler?.End();
             }
         }
     }
@@ -176,23 +197,52 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
     {
         SceneRenderers.Collect(renderers, filter);
         if (renderers.Count == 0) return;
-        shader!.SetLight(TowardLight, Ambient);
-
-        if (filter != RenderQueueFilter.Transparent)
+        bool blended = filter == RenderQueueFilter.Transparent;
+        if (blended)
         {
-            foreach (var renderer in renderers) Draw(renderer);
-            return;
+            backToFront.Clear();
+            foreach (var renderer in renderers)
+                backToFront.Add(new DepthKey(Vector3.Dot(renderer.Transform.Position - cameraPosition, cameraForward), renderer));
+            backToFront.Sort(FarthestFirst);
+            for (int i = 0; i < renderers.Count; i++) renderers[i] = backToFront[i].Renderer;
+            backToFront.Clear();
+            // Blended surfaces do not hide what lies behind them.
+            Rlgl.DisableDepthMask();
         }
+        if (InstancedMeshes)
+        {
+            batch.SetView(view.ViewProjection);
+            foreach (var renderer in renderers) Queue(renderer);
+            instancedShader ??= InstancedLitShader.Load();
+            instancedShader.Begin(RaylibMatrix.FromEngine(view.ViewProjection), TowardLight, Ambient);
+            MeshDrawCallCount += batch.Draw(instancedShader, inOrder: blended);
+            InstancedLitShader.End();
+        }
+        else
+        {
+            shader ??= LitShader.Load();
+            shader.SetLight(TowardLight, Ambient);
+            foreach (var renderer in renderers) Draw(renderer);
+        }
+        if (blended) Rlgl.EnableDepthMask();
+        renderers.Clear();
+    }
 
-        backToFront.Clear();
-        foreach (var renderer in renderers)
-            backToFront.Add(new DepthKey(Vector3.Dot(renderer.Transform.Position - cameraPosition, cameraForward), renderer));
-        backToFront.Sort(FarthestFirst);
-        // Blended surfaces do not hide what lies behind them.
-        Rlgl.DisableDepthMask();
-        foreach (var key in backToFront) Draw(key.Renderer);
-        Rlgl.EnableDepthMask();
-        backToFront.Clear();
+    // The raylib meshes a renderer draws; empty without a filter or for no mesh.
+    private ReadOnlySpan<PrimitiveMeshPart> PartsOf(MeshRenderer renderer) =>
+        renderer.GetComponent<MeshFilter>() is { } filter ? meshes!.PartsOf(filter.Mesh) : ReadOnlySpan<PrimitiveMeshPart>.Empty;
+
+    private void Queue(MeshRenderer renderer)
+    {
+        var parts = PartsOf(renderer);
+        if (parts.IsEmpty) return;
+        var material = renderer.SharedMaterial;
+        var baseColor = SceneRenderers.MainColorOf(material);
+        var emission = EmissionOf(material);
+        var (shineColor, shineBand) = ShineOf(material);
+        var localToWorld = renderer.Transform.LocalToWorldMatrix;
+        foreach (var part in parts)
+            if (batch.Add(part, localToWorld, baseColor, emission, shineColor, shineBand)) DrawnMeshCount++;
     }
 
     /// <inheritdoc />
@@ -207,13 +257,10 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
 
     private void Draw(MeshRenderer renderer)
     {
-        var filter = renderer.GetComponent<MeshFilter>();
-        if (filter is null) return;
-        var parts = meshes!.PartsOf(filter.Mesh);
+        var parts = PartsOf(renderer);
         if (parts.IsEmpty) return;
         var material = renderer.SharedMaterial;
-        var emission = material is not null && material.HasColor(EmissionColorProperty) ? material.GetColor(EmissionColorProperty) : Platform.Color.Clear;
-        shader!.SetColors(SceneRenderers.MainColorOf(material), emission);
+        shader!.SetColors(SceneRenderers.MainColorOf(material), EmissionOf(material));
         SetShine(material);
         var localToWorld = renderer.Transform.LocalToWorldMatrix;
         foreach (var part in parts)
@@ -222,20 +269,27 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
             Raylib.DrawMesh(part.Mesh, shader.Material, RaylibMatrix.FromEngine(part.Local * localToWorld));
             if (part.TwoSided) Rlgl.EnableBackfaceCulling();
             DrawnMeshCount++;
+            MeshDrawCallCount++;
         }
     }
 
-    // A material that carries the shine edges draws its highlight band; any other draws none.
+    private static Platform.Color EmissionOf(Platform.Material? material) =>
+        material is not null && material.HasColor(EmissionColorProperty) ? material.GetColor(EmissionColorProperty) : Platform.Color.Clear;
+
+    // A material that carries the shine edges draws its highlight band (colour, then edges, offset and turn in
+    // radians); any other draws none.
+    private static (Platform.Color Color, Vector4 Band) ShineOf(Platform.Material? material)
+    {
+        if (material is null || !material.HasFloat(ShineEdge1Property)) return (Platform.Color.Clear, Vector4.Zero);
+        var color = material.HasColor(ShineColorProperty) ? material.GetColor(ShineColorProperty) : Platform.Color.White;
+        return (color, new Vector4(material.GetFloat(ShineEdge1Property), material.GetFloat(ShineEdge2Property),
+            material.GetFloat(ShineOffsetProperty), material.GetFloat(ShineRotationProperty) * MathF.PI / 180f));
+    }
+
     private void SetShine(Platform.Material? material)
     {
-        if (material is null || !material.HasFloat(ShineEdge1Property))
-        {
-            shader!.SetShine(Platform.Color.Clear, 0f, 0f, 0f, 0f);
-            return;
-        }
-        var color = material.HasColor(ShineColorProperty) ? material.GetColor(ShineColorProperty) : Platform.Color.White;
-        shader!.SetShine(color, material.GetFloat(ShineEdge1Property), material.GetFloat(ShineEdge2Property),
-            material.GetFloat(ShineOffsetProperty), material.GetFloat(ShineRotationProperty) * MathF.PI / 180f);
+        var (color, band) = ShineOf(material);
+        shader!.SetShine(color, band.X, band.Y, band.Z, band.W);
     }
 
     private void RestoreMatrices()

@@ -36,8 +36,8 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Opens the window, or reports why it cannot be opened.</summary>
     /// <param name="getEnv">Reads environment variables (to see whether a display exists before touching native code).</param>
-    /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
     /// <param name="placement">Size, position and fullscreen state to open with; null for the default.</param>
+    /// <exception cref="StartupProblem">There is no display, or the window could not be created on it.</exception>
     public static RaylibWindow Open(Func<string, string?> getEnv, WindowPlacement? placement = null) =>
         Open(getEnv, Title, placement ?? WindowPlacement.Default);
 

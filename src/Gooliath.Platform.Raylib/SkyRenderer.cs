@@ -20,10 +20,15 @@ internal sealed class SkyRenderer : IDisposable
         """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 clipToWorld;
+        // The near and far points of the view ray, homogeneous: linear across the screen, so interpolating them per
+        // corner is exact and no pixel multiplies a matrix.
+        out vec4 nearPoint;
+        out vec4 farPoint;
         void main()
         {
-            ndc = vertexPosition.xy;
+            nearPoint = clipToWorld * vec4(vertexPosition.xy, -1.0, 1.0);
+            farPoint = clipToWorld * vec4(vertexPosition.xy, 1.0, 1.0);
             // Just inside the far plane: the cleared depth (1) lets it through, any drawn surface does not.
             gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
         }
@@ -33,8 +38,8 @@ internal sealed class SkyRenderer : IDisposable
     private const string FragmentSource =
         """
         #version 330
-        in vec2 ndc;
-        uniform mat4 clipToWorld;
+        in vec4 nearPoint;
+        in vec4 farPoint;
         uniform vec4 topColor;
         uniform vec4 horizonColor;
         uniform vec4 bottomColor;
@@ -42,8 +47,6 @@ internal sealed class SkyRenderer : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 nearPoint = clipToWorld * vec4(ndc, -1.0, 1.0);
-            vec4 farPoint = clipToWorld * vec4(ndc, 1.0, 1.0);
             vec3 direction = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
             float height = clamp(direction.y, -1.0, 1.0);
             vec3 color = height >= 0.0

@@ -130,6 +130,14 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, "cannot be combined with --seed")]
     [InlineData(new[] { "--replay", "a.replay", "--settings", "s.txt" }, "cannot be combined with --settings")]
     [InlineData(new[] { "--replay", "a.replay", "--headless", "--screenshot", "a.png" }, "--headless draws nothing")]
+    [InlineData(new[] { "--size" }, "--size needs a size like 1280x720")]
+    [InlineData(new[] { "--size", "1080" }, "--size needs a size WxH of 200 to 16384 pixels each, like 1280x720, not \"1080\"")]
+    [InlineData(new[] { "--size", "x1920" }, "not \"x1920\"")]
+    [InlineData(new[] { "--size", "1080x" }, "not \"1080x\"")]
+    [InlineData(new[] { "--size", "0x960" }, "not \"0x960\"")]
+    [InlineData(new[] { "--size", "540x99999" }, "not \"540x99999\"")]
+    [InlineData(new[] { "--size", "5.4x9" }, "not \"5.4x9\"")]
+    [InlineData(new[] { "--gpu-sync" }, "--gpu-sync only applies to --bench-game")]
     public void A_bad_command_line_is_named_in_one_line(string[] args, string expected)
     {
         var result = DesktopOptions.Parse(args);

@@ -42,6 +42,39 @@ public sealed class MetaballTilesTests
         Assert.True(rect.X1 - rect.X0 < Width / 2, $"{rect} is far wider than a small sphere");
     }
 
+    [Fact]
+    public void The_spans_cover_every_listed_tile_once_within_the_rectangle_and_skip_the_empty_ones_between_two_spheres()
+    {
+        using var tiles = new MetaballTiles();
+        var left = new Vector3(1.5f, 1.5f, 0f);
+        var right = new Vector3(-1.5f, -1.5f, 0f);
+
+        var rect = tiles.Build([new Vector4(left, 0.4f), new Vector4(right, 0.4f)], 0.2f, View, upload: false);
+
+        var covered = new HashSet<(int, int)>();
+        long area = 0;
+        foreach (var span in tiles.Spans)
+        {
+            Assert.True(span.X0 >= rect.X0 && span.Y0 >= rect.Y0 && span.X1 <= rect.X1 && span.Y1 <= rect.Y1, $"{span} outside {rect}");
+            area += (long)(span.X1 - span.X0) * (span.Y1 - span.Y0);
+            for (int ty = span.Y0 / MetaballTiles.TileSize; ty <= (span.Y1 - 1) / MetaballTiles.TileSize; ty++)
+                for (int tx = span.X0 / MetaballTiles.TileSize; tx <= (span.X1 - 1) / MetaballTiles.TileSize; tx++)
+                {
+                    Assert.True(tiles.CountAt(tx, ty) > 0, $"span {span} covers the empty tile ({tx}, {ty})");
+                    covered.Add((tx, ty));
+                }
+        }
+        for (int ty = 0; ty < tiles.TilesY; ty++)
+            for (int tx = 0; tx < tiles.TilesX; tx++)
+                if (tiles.CountAt(tx, ty) > 0) Assert.Contains((tx, ty), covered);
+        // Two small spheres at opposite corners of their rectangle: most of it is the empty space between them.
+        long rectArea = (long)(rect.X1 - rect.X0) * (rect.Y1 - rect.Y0);
+        Assert.True(area < rectArea / 2, $"spans cover {area} of {rectArea} pixels");
+
+        tiles.Build([], 0.2f, View, upload: false);
+        Assert.Empty(tiles.Spans);
+    }
+
     [Theory]
     [InlineData(-10f, false)] // wholly behind the camera
     [InlineData(-5f, true)]   // around the camera: it may fill the whole view

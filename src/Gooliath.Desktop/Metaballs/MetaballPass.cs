@@ -96,19 +96,21 @@ public sealed class MetaballPass : IScenePass
         reduced ??= MetaballProgram.Load(MetaballShader.ReducedFragmentSource, "reduced-resolution");
         upscale ??= MetaballProgram.Load(MetaballShader.UpscaleFragmentSource, "upscale");
         target.EnsureSize((width + Reduction - 1) / Reduction, (height + Reduction - 1) / Reduction);
-        // One texel of margin around the rectangle: the upscale reads the neighbours of its edge pixels.
-        var small = new MetaballRect(
-            Math.Max(rect.X0 / Reduction - 1, 0), Math.Max(rect.Y0 / Reduction - 1, 0),
-            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, target.Width), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, target.Height));
+        var spans = tiles.Spans;
 
         target.Bind();
-        // Alpha carries the ray distance, so nothing may blend; the target has no depth of its own.
+        // The target's r carries packed colour and g the ray distance, so nothing may blend; it has no depth of its own.
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
         reduced.Begin();
         SetUp(reduced, spheres, colorData, n, view, inverse, blend);
         reduced.SetReduction(Reduction);
-        MetaballProgram.Quad(small, target.Width, target.Height);
+        // One texel of margin around the rectangle: the upscale reads the neighbours of its edge pixels. Texels of
+        // empty tiles cost the march little: their lists are empty.
+        MetaballProgram.Quad(new MetaballRect(
+            Math.Max(rect.X0 / Reduction - 1, 0), Math.Max(rect.Y0 / Reduction - 1, 0),
+            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, target.Width), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, target.Height)),
+            target.Width, target.Height);
         MetaballProgram.End();
         MetaballTarget.Unbind(width, height);
         Rlgl.EnableColorBlend();
@@ -117,7 +119,8 @@ public sealed class MetaballPass : IScenePass
         upscale.Begin();
         SetUp(upscale, spheres, colorData, n, view, inverse, blend);
         upscale.SetReduction(Reduction, target.Texture);
-        MetaballProgram.Quad(rect, width, height);
+        // Only over the runs of tiles that list a sphere: the rest of the rectangle cannot hold surface.
+        for (int i = 0; i < spans.Count; i++) MetaballProgram.Quad(spans[i], width, height);
         MetaballProgram.End();
     }
 

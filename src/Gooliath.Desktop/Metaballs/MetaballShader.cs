@@ -213,8 +213,9 @@ internal static class MetaballShader
         }
         """;
 
-    /// <summary>Marches at reduced resolution into a float target: rgb is the colour, alpha the ray distance from
-    /// the near plane, or −1 where the ray misses.</summary>
+    /// <summary>Marches at reduced resolution into a float target: r is the colour packed into a whole number (8 bits
+    /// a channel), g the ray distance from the near plane or −1 where the ray misses, b the window depth; all that the
+    /// upscale needs where it only interpolates.</summary>
     public const string ReducedFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" +
         """
 
@@ -226,47 +227,74 @@ internal static class MetaballShader
             float t;
             // The reduced pixel's centre in full-resolution pixels.
             vec2 pixel = gl_FragCoord.xy * reduction;
-            if (surfaceAt(pixel, colour, t, ro, rd)) finalColor = vec4(colour, t);
-            else finalColor = vec4(0.0, 0.0, 0.0, -1.0);
+            if (surfaceAt(pixel, colour, t, ro, rd))
+            {
+                // Whole numbers below 2^24 are exact in a float, so the three bytes survive the target.
+                vec3 q = floor(clamp(colour, 0.0, 1.0) * 255.0 + 0.5);
+                finalColor = vec4(q.r + q.g * 256.0 + q.b * 65536.0, t, depthOf(ro + rd * t), 1.0);
+            }
+            else finalColor = vec4(0.0, -1.0, 1.0, 0.0);
         }
         """;
 
-    /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at
-    /// similar distances it interpolates them, where none do it draws nothing, and along silhouettes and depth
-    /// steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
-    public const string UpscaleFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" +
+    // Reads the four reduced texels around a full-resolution pixel and sorts the pixel: 0 where none holds surface, 1
+    // where all four do at similar distances (smooth: interpolate), 2 along silhouettes and depth steps (march).
+    private const string UpscaleClassify =
         """
-
         uniform sampler2D reduced;
         uniform float reduction;
-        out vec4 finalColor;
-        void main()
+        vec4 ta, tb, tc, td;
+        vec2 f;
+
+        int classify(vec2 pixel)
         {
-            vec2 pixel = gl_FragCoord.xy;
             vec2 u = pixel / reduction - 0.5;
             vec2 base = floor(u);
-            vec2 f = u - base;
+            f = u - base;
             ivec2 size = textureSize(reduced, 0) - 1;
             ivec2 i0 = clamp(ivec2(base), ivec2(0), size);
             ivec2 i1 = clamp(ivec2(base) + 1, ivec2(0), size);
-            vec4 a = texelFetch(reduced, i0, 0);
-            vec4 b = texelFetch(reduced, ivec2(i1.x, i0.y), 0);
-            vec4 c = texelFetch(reduced, ivec2(i0.x, i1.y), 0);
-            vec4 d = texelFetch(reduced, i1, 0);
-            float hits = step(0.0, a.w) + step(0.0, b.w) + step(0.0, c.w) + step(0.0, d.w);
-            if (hits == 0.0) discard;
+            ta = texelFetch(reduced, i0, 0);
+            tb = texelFetch(reduced, ivec2(i1.x, i0.y), 0);
+            tc = texelFetch(reduced, ivec2(i0.x, i1.y), 0);
+            td = texelFetch(reduced, i1, 0);
+            float hits = step(0.0, ta.g) + step(0.0, tb.g) + step(0.0, tc.g) + step(0.0, td.g);
+            if (hits == 0.0) return 0;
+            float near = min(min(ta.g, tb.g), min(tc.g, td.g));
+            float far = max(max(ta.g, tb.g), max(tc.g, td.g));
+            return hits == 4.0 && far - near < 0.5 * blend + 0.01 * near ? 1 : 2;
+        }
+        """;
+
+    /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at similar
+    /// distances it interpolates their colours and depths (no ray, no march), where none do it draws nothing, and along
+    /// silhouettes and depth steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
+    public const string UpscaleFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleClassify + "\n" +
+        """
+
+        out vec4 finalColor;
+
+        vec3 unpack(float v)
+        {
+            float b = floor(v / 65536.0);
+            v -= b * 65536.0;
+            float g = floor(v / 256.0);
+            return vec3(v - g * 256.0, g, b) / 255.0;
+        }
+
+        void main()
+        {
+            int kind = classify(gl_FragCoord.xy);
+            if (kind == 0) discard;
+            if (kind == 1)
+            {
+                finalColor = vec4(mix(mix(unpack(ta.r), unpack(tb.r), f.x), mix(unpack(tc.r), unpack(td.r), f.x), f.y), 1.0);
+                gl_FragDepth = mix(mix(ta.b, tb.b, f.x), mix(tc.b, td.b, f.x), f.y);
+                return;
+            }
             vec3 colour, ro, rd;
             float t;
-            float near = min(min(a.w, b.w), min(c.w, d.w));
-            float far = max(max(a.w, b.w), max(c.w, d.w));
-            if (hits == 4.0 && far - near < 0.5 * blend + 0.01 * near)
-            {
-                vec4 mixed = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-                worldRay(pixel, ro, rd);
-                colour = mixed.rgb;
-                t = mixed.w;
-            }
-            else if (!surfaceAt(pixel, colour, t, ro, rd)) discard;
+            if (!surfaceAt(gl_FragCoord.xy, colour, t, ro, rd)) discard;
             finalColor = vec4(colour, 1.0);
             gl_FragDepth = depthOf(ro + rd * t);
         }

@@ -32,6 +32,10 @@ internal sealed class MetaballTiles : IDisposable
     /// <summary>The texture of the lists last built.</summary>
     public Texture2D Texture => new() { Id = textureId, Width = RowWidth, Height = TilesX * TilesY, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
+    /// <summary>The pixel rectangles (origin bottom-left) of the last build that can hold surface: per row of tiles, each
+    /// run of neighbouring tiles that list a sphere, cut to the spheres' rectangle.</summary>
+    public List<MetaballRect> Spans { get; } = new();
+
     /// <summary>The number of spheres listed in tile (<paramref name="tileX"/>, <paramref name="tileY"/>) by the last build.</summary>
     public int CountAt(int tileX, int tileY) => lists[(tileY * TilesX + tileX) * RowWidth];
 
@@ -70,12 +74,31 @@ internal sealed class MetaballTiles : IDisposable
             }
         }
 
+        var all = x1 > x0 && y1 > y0 ? new MetaballRect(x0, y0, x1, y1) : default;
+        FindSpans(all);
         if (upload)
         {
             fixed (byte* data = lists)
                 Rlgl.UpdateTexture(textureId, 0, 0, RowWidth, tileCount, PixelFormat.UncompressedGrayscale, data);
         }
-        return x1 > x0 && y1 > y0 ? new MetaballRect(x0, y0, x1, y1) : default;
+        return all;
+    }
+
+    private void FindSpans(MetaballRect all)
+    {
+        Spans.Clear();
+        if (all.IsEmpty) return;
+        for (int ty = all.Y0 / TileSize; ty * TileSize < all.Y1; ty++)
+        {
+            int y0 = Math.Max(ty * TileSize, all.Y0), y1 = Math.Min((ty + 1) * TileSize, all.Y1);
+            for (int tx = all.X0 / TileSize; tx * TileSize < all.X1; tx++)
+            {
+                if (CountAt(tx, ty) == 0) continue;
+                int first = tx;
+                while ((tx + 1) * TileSize < all.X1 && CountAt(tx + 1, ty) > 0) tx++;
+                Spans.Add(new MetaballRect(Math.Max(first * TileSize, all.X0), y0, Math.Min((tx + 1) * TileSize, all.X1), y1));
+            }
+        }
     }
 
     /// <summary>The pixels (origin bottom-left) that a sphere grown by <paramref name="inflate"/> can cover, found by
