@@ -95,9 +95,7 @@ internal sealed class InstancedLitShader : IDisposable
     /// <exception cref="InvalidOperationException">The driver rejected the shader.</exception>
     public static InstancedLitShader Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"{nameof(InstancedLitShader)}.{nameof(Load)}: the instanced mesh shader did not compile (needs OpenGL 3.3).");
+        var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, $"{nameof(InstancedLitShader)}.{nameof(Load)}", "instanced mesh");
         return new InstancedLitShader(shader);
     }
 

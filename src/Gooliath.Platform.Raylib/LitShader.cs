@@ -104,9 +104,7 @@ public sealed class LitShader : IDisposable
     /// <exception cref="InvalidOperationException">The driver rejected the shader.</exception>
     public static LitShader Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"{nameof(LitShader)}.{nameof(Load)}: the lit mesh shader did not compile (needs OpenGL 3.3).");
+        var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, $"{nameof(LitShader)}.{nameof(Load)}", "lit mesh");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         return new LitShader(material);

@@ -174,9 +174,7 @@ internal sealed class SdfShader : IDisposable
     /// <exception cref="InvalidOperationException">The driver rejected the shader.</exception>
     public static SdfShader Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"{nameof(SdfShader)}.{nameof(Load)}: the GUI shape shader did not compile (needs OpenGL 3.3).");
+        var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, $"{nameof(SdfShader)}.{nameof(Load)}", "GUI shape");
         return new SdfShader(shader);
     }
 

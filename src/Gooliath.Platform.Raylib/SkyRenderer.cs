@@ -78,9 +78,7 @@ internal sealed class SkyRenderer : IDisposable
     /// <exception cref="InvalidOperationException">The driver rejected the shader.</exception>
     public static SkyRenderer Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"{nameof(SkyRenderer)}.{nameof(Load)}: the sky shader did not compile (needs OpenGL 3.3).");
+        var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, $"{nameof(SkyRenderer)}.{nameof(Load)}", "sky");
         return new SkyRenderer(shader);
     }
 

@@ -43,9 +43,7 @@ internal sealed class MetaballProgram : IDisposable
     /// <exception cref="InvalidOperationException">The driver rejected the shader.</exception>
     public static MetaballProgram Load(string fragmentSource, string what)
     {
-        var shader = Raylib.LoadShaderFromMemory(MetaballShader.VertexSource, fragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"{nameof(MetaballProgram)}.{nameof(Load)}: the {what} metaball shader did not compile (needs OpenGL 3.3).");
+        var shader = ShaderCompiler.Compile(MetaballShader.VertexSource, fragmentSource, $"{nameof(MetaballProgram)}.{nameof(Load)}", $"{what} metaball");
         return new MetaballProgram(shader);
     }
 
