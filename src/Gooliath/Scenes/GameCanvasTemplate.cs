@@ -197,7 +197,8 @@ public static class GameCanvasTemplate
     {
         // Last, so it covers every other panel and takes the pointer from their buttons.
         var panel = Stretch(PAUSE_PANEL, root, active: false);
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.9f);
+        // Nearly opaque: the panel under it (the start panel's dark title) must not show through.
+        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.97f);
         Label("Title", panel, "PAUSED", 72f, Color.White, new Vector2(0.5f, 0.84f), new Vector2(520f, 100f));
         var size = new Vector2(400f, 64f);
         Button(RESUME_BUTTON, panel, "RESUME", new Vector2(0.5f, 0.74f), size).AddComponent<SubmitButton>();
