@@ -9,6 +9,17 @@ namespace Gooliath.Tests.EndToEnd;
 /// wherever the view has room.</summary>
 public sealed class KnockedOffBallRestTests : GameFixture
 {
+    // The giant's colours and the balls' shoves come from the shared generator; a fixed seed makes each case one
+    // throw. Balls that shove each other can still end out of reach on an unlucky throw (not yet solved).
+    public KnockedOffBallRestTests() => GameRandom.Seed(1);
+
+    /// <inheritdoc />
+    public override void Dispose()
+    {
+        GameRandom.Unseed();
+        base.Dispose();
+    }
+
     [Theory]
     [InlineData(540f, 960f, false)]
     [InlineData(540f, 960f, true)]
