@@ -35,6 +35,19 @@ public sealed class FocusPauseTests : IDisposable
         return "";
     }
 
+    // A window that is not viewable yet (just mapped, or while another one goes away) refuses the focus with BadMatch:
+    // ask again until the server says it has it.
+    private static void Focus(string window)
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            Xdotool.Run(true, "windowfocus", "--sync", window);
+            if (Xdotool.Run(true, "getwindowfocus").FirstOrDefault()?.Trim() == window) return;
+            Thread.Sleep(250);
+        }
+        Assert.Fail($"window {window} never took the focus");
+    }
+
     // The sky at the top of a level is light; the pause panel's veil makes it dark.
     private static double TopBrightness(string png)
     {
@@ -65,21 +78,28 @@ public sealed class FocusPauseTests : IDisposable
         {
             string window = WaitForNewWindow(before);
             Thread.Sleep(4000);
-            Xdotool.Run("windowfocus", "--sync", window);
+            Focus(window);
             Thread.Sleep(1000);
             if (loseFocus)
             {
                 // A second game, unattended so it never pauses itself, opens and takes the focus.
                 other = Start("--mute", "--frames", "100000", "--settings", temp.File("other.txt"));
                 string second = WaitForNewWindow([.. before, window]);
-                Xdotool.Run("windowfocus", "--sync", second);
+                Focus(second);
                 Thread.Sleep(1500);
                 other.Kill();
-                Xdotool.Run("windowfocus", "--sync", window);
+                Focus(window);
                 Thread.Sleep(500);
             }
-            Xdotool.Run("windowfocus", "--sync", window, "key", "ctrl+q");
-            Assert.True(game.WaitForExit(30_000), "Ctrl+Q did not close the game");
+            // A focus request can fail (BadMatch) while the killed window goes away; press again as a player would.
+            bool closed = false;
+            for (int attempt = 0; attempt < 6 && !closed; attempt++)
+            {
+                Focus(window);
+                Xdotool.Run(true, "key", "ctrl+q");
+                closed = game.WaitForExit(5_000);
+            }
+            Assert.True(closed, "Ctrl+Q did not close the game");
             Assert.Equal(0, game.ExitCode);
         }
         finally
