@@ -21,7 +21,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The most voices sounding at once; a play beyond that gets no voice.</summary>
     public const int MaxVoices = 32;
 
-    private bool appliedMute;
 
     /// <summary>How long opening the device may take before the game gives up on it and runs silent.</summary>
     public static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(3);
@@ -141,15 +140,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voices.TryGetValue(voice, out var v)) SetPitch(v, pitch);
     }
 
-    /// <summary>Frees the voices that have ended, feeds the looping ones and follows <see cref="AudioDevice.Muted"/>;
-    /// call once per frame.</summary>
+    /// <summary>Frees the voices that have ended and feeds the looping ones; call once per frame.</summary>
     public void Update()
     {
-        if (appliedMute != AudioDevice.Muted)
-        {
-            appliedMute = AudioDevice.Muted;
-            Raylib.SetMasterVolume(appliedMute ? 0f : 1f);
-        }
         foreach (var (id, voice) in voices)
         {
             if (voice.Loop) Raylib.UpdateMusicStream(voice.Stream);

@@ -8,10 +8,6 @@ public static class AudioDevice
 
     private static IAudioDevice current = NullAudioDevice.Instance;
 
-    /// <summary>Whether all sound is off (the player's choice); voices keep playing silently, so turning sound back
-    /// on resumes them where they are. The host's device applies it.</summary>
-    public static bool Muted { get; set; }
-
     /// <summary>The device new plays go to; <see cref="NullAudioDevice.Instance"/> until the host sets its own.
     /// A voice keeps the device it started on, so swapping devices never sends a stop to the wrong one.</summary>
     /// <exception cref="ArgumentNullException">Set to null; use <see cref="NullAudioDevice.Instance"/> for silence.</exception>

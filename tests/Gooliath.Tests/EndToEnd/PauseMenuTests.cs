@@ -14,7 +14,6 @@ public sealed class PauseMenuTests : GameFixture, IDisposable
     {
         Application.HasFocus = true;
         Application.QuitRequested = false;
-        AudioDevice.Muted = false;
         OpenFirstLevel();
         StartLevel();
         Step(90);
@@ -24,7 +23,6 @@ public sealed class PauseMenuTests : GameFixture, IDisposable
     {
         Application.HasFocus = true;
         Application.QuitRequested = false;
-        AudioDevice.Muted = false;
         Dispose();
     }
 
