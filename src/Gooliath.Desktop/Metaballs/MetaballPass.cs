@@ -36,6 +36,7 @@ public sealed class MetaballPass : IScenePass
     private readonly MetaballAreas areas = new();
     private readonly MetaballTiles tiles = new();
     private readonly MetaballTarget target = new();
+    private readonly List<MetaballRect> blockParts = new();
     private MetaballProgram? full, reduced, upscale;
     private bool disposed;
 
@@ -95,7 +96,8 @@ public sealed class MetaballPass : IScenePass
 
         reduced ??= MetaballProgram.Load(MetaballShader.ReducedFragmentSource, "reduced-resolution");
         upscale ??= MetaballProgram.Load(MetaballShader.UpscaleFragmentSource, "upscale");
-        target.EnsureSize((width + Reduction - 1) / Reduction, (height + Reduction - 1) / Reduction);
+        int reducedWidth = (width + Reduction - 1) / Reduction, reducedHeight = (height + Reduction - 1) / Reduction;
+        target.EnsureSize(MetaballBlocks.TargetLength(reducedWidth), MetaballBlocks.TargetLength(reducedHeight));
         var spans = tiles.Spans;
 
         target.Bind();
@@ -107,21 +109,23 @@ public sealed class MetaballPass : IScenePass
         reduced.SetReduction(Reduction);
         // One texel of margin around the rectangle: the upscale reads the neighbours of its edge pixels. Texels of
         // empty tiles cost the march little: their lists are empty.
-        MetaballProgram.Quad(new MetaballRect(
+        MetaballBlocks.Cover(new MetaballRect(
             Math.Max(rect.X0 / Reduction - 1, 0), Math.Max(rect.Y0 / Reduction - 1, 0),
-            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, target.Width), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, target.Height)),
-            target.Width, target.Height);
+            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, reducedWidth), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, reducedHeight)),
+            blockParts);
+        for (int i = 0; i < blockParts.Count; i++) MetaballProgram.Quad(blockParts[i], target.Width, target.Height);
         MetaballProgram.End();
         MetaballTarget.Unbind(width, height);
-        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
 
         upscale.Begin();
         SetUp(upscale, spheres, colorData, n, view, inverse, blend);
-        upscale.SetReduction(Reduction, target.Texture);
-        // Only over the runs of tiles that list a sphere: the rest of the rectangle cannot hold surface.
+        upscale.SetReduction(Reduction, target.Texture, reducedWidth, reducedHeight);
+        // Only over the runs of tiles that list a sphere: the rest of the rectangle cannot hold surface. The surface
+        // is opaque, so it is drawn without blending.
         for (int i = 0; i < spans.Count; i++) MetaballProgram.Quad(spans[i], width, height);
         MetaballProgram.End();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetUp(MetaballProgram program, ReadOnlySpan<Vector4> spheres, ReadOnlySpan<Vector4> colors, int n, in SceneView view,

@@ -213,10 +213,13 @@ internal static class MetaballShader
         }
         """;
 
-    /// <summary>Marches at reduced resolution into a float target: r is the colour packed into a whole number (8 bits
-    /// a channel), g the ray distance from the near plane or −1 where the ray misses, b the window depth; all that the
-    /// upscale needs where it only interpolates.</summary>
-    public const string ReducedFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" +
+    // The block layout of the reduced image's target (see MetaballBlocks).
+    private static readonly string Blocks = $"#define SIZE {MetaballBlocks.Size}\n#define STRIDE {MetaballBlocks.Stride}\n";
+
+    /// <summary>Marches at reduced resolution into a float target laid out in blocks: r is the colour packed into a
+    /// whole number (8 bits a channel), g the ray distance from the near plane or −1 where the ray misses, b the window
+    /// depth; all that the upscale needs where it only interpolates.</summary>
+    public static readonly string ReducedFragmentSource = Common + "\n" + Blocks + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" +
         """
 
         uniform float reduction;
@@ -225,8 +228,9 @@ internal static class MetaballShader
         {
             vec3 colour, ro, rd;
             float t;
-            // The reduced pixel's centre in full-resolution pixels.
-            vec2 pixel = gl_FragCoord.xy * reduction;
+            // The reduced pixel's centre, taken out of its block, in full-resolution pixels.
+            vec2 block = floor(gl_FragCoord.xy / float(STRIDE));
+            vec2 pixel = (gl_FragCoord.xy - block * float(STRIDE - SIZE)) * reduction;
             if (surfaceAt(pixel, colour, t, ro, rd))
             {
                 // Whole numbers below 2^24 are exact in a float, so the three bytes survive the target.
@@ -243,6 +247,7 @@ internal static class MetaballShader
         """
         uniform sampler2D reduced;
         uniform float reduction;
+        uniform vec2 reducedSize;
         vec4 ta, tb, tc, td;
         vec2 f;
 
@@ -251,9 +256,13 @@ internal static class MetaballShader
             vec2 u = pixel / reduction - 0.5;
             vec2 base = floor(u);
             f = u - base;
-            ivec2 size = textureSize(reduced, 0) - 1;
+            ivec2 size = ivec2(reducedSize) - 1;
             ivec2 i0 = clamp(ivec2(base), ivec2(0), size);
             ivec2 i1 = clamp(ivec2(base) + 1, ivec2(0), size);
+            // All four lie in the block of i0.
+            ivec2 shift = i0 / SIZE * (STRIDE - SIZE);
+            i0 += shift;
+            i1 += shift;
             ta = texelFetch(reduced, i0, 0);
             tb = texelFetch(reduced, ivec2(i1.x, i0.y), 0);
             tc = texelFetch(reduced, ivec2(i0.x, i1.y), 0);
@@ -269,7 +278,7 @@ internal static class MetaballShader
     /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at similar
     /// distances it interpolates their colours and depths (no ray, no march), where none do it draws nothing, and along
     /// silhouettes and depth steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
-    public const string UpscaleFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleClassify + "\n" +
+    public static readonly string UpscaleFragmentSource = Common + "\n" + Blocks + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleClassify + "\n" +
         """
 
         out vec4 finalColor;
