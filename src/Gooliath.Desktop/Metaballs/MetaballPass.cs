@@ -18,7 +18,8 @@ namespace Gooliath.Desktop.Metaballs;
 /// (<see cref="MetaballTiles"/>); each ray then keeps only the listed spheres it actually meets and marches just the
 /// stretch between the first of those bounds and the first sphere it enters.</para>
 /// <para>With <see cref="MetaballQuality.Reduced"/> the march runs at a third of the resolution each way and is brought up by an
-/// upscale that marches again, per pixel, wherever the reduced image has a silhouette or a depth step.</para>
+/// upscale that marches again, per pixel, wherever the reduced image has a silhouette or a depth step. The reduced image is
+/// stored in blocks (<see cref="MetaballBlocks"/>) so that a software rasteriser marches it on all its threads.</para>
 /// <para>A count of 0 draws nothing; a count above the arrays' capacity draws the first 100 spheres.</para>
 /// </remarks>
 public sealed class MetaballPass : IScenePass
