@@ -91,6 +91,29 @@ public sealed class ReplayInput
     /// <summary>The value of axis <paramref name="axis"/> in frame <paramref name="frame"/>.</summary>
     public float AxisAt(int frame, int axis) => axes[frame * AxisNames.Count + axis] * AxisStep;
 
+    /// <summary>A copy of the frames from <paramref name="firstFrame"/> on; its screen starts as that frame's.</summary>
+    public ReplayInput Slice(int firstFrame)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(firstFrame);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(firstFrame, FrameCount);
+        var copy = new ReplayInput(ButtonNames, AxisNames, firstFrame < FrameCount ? ScreenAt(firstFrame) : InitialScreen);
+        int axisCount = AxisNames.Count;
+        copy.pointer.AddRange(pointer.Skip(2 * firstFrame));
+        copy.screen.AddRange(screen.Skip(2 * firstFrame));
+        copy.flags.AddRange(flags.Skip(firstFrame));
+        copy.axes.AddRange(axes.Skip(axisCount * firstFrame));
+        return copy;
+    }
+
+    /// <summary>Forgets the frames before <paramref name="firstFrame"/>: frame numbers count from it from now on.</summary>
+    internal void DropBefore(int firstFrame)
+    {
+        pointer.RemoveRange(0, 2 * firstFrame);
+        screen.RemoveRange(0, 2 * firstFrame);
+        flags.RemoveRange(0, firstFrame);
+        axes.RemoveRange(0, AxisNames.Count * firstFrame);
+    }
+
     // The raw grid units, for the file format.
     internal int PointerUnits(int frame, int coordinate) => pointer[2 * frame + coordinate];
     internal int ScreenUnits(int frame, int coordinate) => screen[2 * frame + coordinate];

@@ -32,4 +32,23 @@ public static class GameReplay
         int level = settings.GetInt(LevelLoader.LEVEL_PROGRESS_KEY, 1);
         return new ReplayRecording(inner, Buttons, Axes, GameName, seed, level, frameTime, ReplayFile.CaptureSettings(settings, SettingsKeys));
     }
+
+    /// <summary>Starts recording <paramref name="inner"/> in memory, one segment per level: each level scene load starts a
+    /// segment that a fresh run replays from that level's load. Make the engine with the recorder's input right after,
+    /// then attach the recorder to it.</summary>
+    public static ReplaySegmentRecorder StartLevelRecording(IInputSource inner, float frameTime)
+        => new(inner, Buttons, Axes, GameName, frameTime, LevelSegmentAt);
+
+    // Scene 0 is the loader; every other scene is the level of its number, which a fresh run loads first when the
+    // stored progress names it.
+    private static ReplaySegmentStart? LevelSegmentAt(int buildIndex)
+    {
+        if (buildIndex < 1) return null;
+        var settings = new MemorySettingsStore();
+        var current = Engine.Current.Settings;
+        foreach (string key in SettingsKeys)
+            if (current.HasKey(key)) settings.SetInt(key, current.GetInt(key));
+        settings.SetInt(LevelLoader.LEVEL_PROGRESS_KEY, buildIndex);
+        return new ReplaySegmentStart(buildIndex, ReplayFile.CaptureSettings(settings, SettingsKeys));
+    }
 }
