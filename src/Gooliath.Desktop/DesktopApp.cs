@@ -2,6 +2,7 @@ using Gooliath.Analytics;
 using Gooliath.Desktop.Benchmark;
 using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
+using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Gooliath.Platform.Graphics;
@@ -36,6 +37,9 @@ public sealed class DesktopApp
 
     /// <summary>The analytics file's name when the settings key asks for one.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>The folder, beside the settings file, of the replays saved from the pause panel.</summary>
+    public const string ReplayFolder = "replays";
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = FrameLoop.CaptureFrameTime;
@@ -239,6 +243,7 @@ public sealed class DesktopApp
     {
         var keys = new RaylibInputSource();
         ReplayRecording? recording = null;
+        ReplaySegmentRecorder? levels = null;
         ReplayPlayback? playback = replay is null ? null : new ReplayPlayback(replay, build());
         Engine engine;
         if (playback is not null) engine = playback.Engine;
@@ -252,8 +257,17 @@ public sealed class DesktopApp
                 recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next(), CaptureFrameTime);
                 input = recording.Input;
             }
+            else if (!options.Unattended && settings is FileSettingsStore stored)
+            {
+                // A watched run keeps the level being played, for the pause panel's "SAVE REPLAY".
+                levels = GameReplay.StartLevelRecording(input, CaptureFrameTime);
+                input = levels.Input;
+                string folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(stored.FilePath)) ?? ".", ReplayFolder);
+                LevelReplaySaver.Current = new LevelReplaySaver(levels, folder, stdout);
+            }
             engine = new Engine(build(), input, settings);
             recording?.Attach(engine);
+            levels?.Attach(engine);
         }
 
         int result = ExitCodes.Success;
@@ -268,7 +282,7 @@ public sealed class DesktopApp
             {
                 Frames = options.Frames,
                 // A capture, a recording and a replay step by a fixed frame time: the same input then plays the same game.
-                FixedFrameTime = replay?.FrameTime ?? (options.Frames is not null || recording is not null ? CaptureFrameTime : null),
+                FixedFrameTime = replay?.FrameTime ?? (options.Frames is not null || recording is not null || levels is not null ? CaptureFrameTime : null),
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotEvery = options.ScreenshotEvery,
                 Audio = audio,
@@ -296,6 +310,11 @@ public sealed class DesktopApp
         {
             // Saved even when the game crashed: a recording of a crash is the best report of it.
             if (recording is not null) SaveRecording(recording, options.RecordPath!);
+            if (levels is not null)
+            {
+                LevelReplaySaver.Current = null;
+                levels.Dispose();
+            }
             if (playback is not null) playback.Dispose();
             else engine.Dispose();
         }

@@ -10,7 +10,7 @@ namespace Gooliath.Gui;
 /// player's attention (<see cref="Application.HasFocus"/> going false). While the panel is open the whole engine is
 /// frozen (<see cref="Engine.Paused"/>); this menu and everything on its panel keep running so the panel answers.
 /// "Pause" or "Esc" resumes. The panel's buttons call <see cref="Resume"/>, <see cref="RestartLevel"/>,
-/// <see cref="ToggleSound"/>, <see cref="StepMusicVolume"/>, <see cref="StepEffectsVolume"/> and
+/// <see cref="ToggleSound"/>, <see cref="StepMusicVolume"/>, <see cref="StepEffectsVolume"/>, <see cref="SaveReplay"/> and
 /// <see cref="QuitGame"/>. The sound choices are the player's <see cref="SoundSettings"/>.
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -20,6 +20,15 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>The sound button's caption while sound is off.</summary>
     public const string SOUND_OFF = "SOUND: OFF";
+
+    /// <summary>The save-replay button's caption before a save.</summary>
+    public const string SAVE_REPLAY = "SAVE REPLAY";
+
+    /// <summary>The save-replay button's caption when nothing could be saved.</summary>
+    public const string SAVE_FAILED = "COULD NOT SAVE";
+
+    /// <summary>The save-replay button's caption after a save, before the file's name.</summary>
+    public const string SAVED_PREFIX = "SAVED: ";
 
     /// <summary>How far one press of a volume button moves its volume; past full it goes back to silent.</summary>
     public const float VOLUME_STEP = 0.2f;
@@ -32,6 +41,9 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>The sound button's caption, showing the current choice.</summary>
     public Text? soundCaption;
+
+    /// <summary>The save-replay button's caption: what the last save did.</summary>
+    public Text? saveReplayCaption;
 
     /// <summary>The music volume button's caption ("MUSIC: 60%").</summary>
     public Text? musicCaption;
@@ -98,6 +110,14 @@ public sealed class PauseMenu : Behaviour
     {
         SoundSettings.EffectsVolume = NextVolume(SoundSettings.EffectsVolume);
         ShowSound();
+    }
+
+    /// <summary>Saves a replay of the level being played, from its start up to now, beside the settings, and shows the
+    /// file's name on the button, or that it could not (no recording in this run, or the file cannot be written).</summary>
+    public void SaveReplay()
+    {
+        string? path = LevelReplaySaver.Current?.TrySave();
+        if (saveReplayCaption.IsAlive()) saveReplayCaption!.Content = path is null ? SAVE_FAILED : SAVED_PREFIX + Path.GetFileName(path);
     }
 
     /// <summary>Asks the host to close the game (it saves first).</summary>

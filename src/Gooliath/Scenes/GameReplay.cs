@@ -14,7 +14,7 @@ public static class GameReplay
     public const string GameName = "Gooliath";
 
     /// <summary>The virtual buttons the game reads.</summary>
-    public static readonly IReadOnlyList<string> Buttons = [Button.CONFIRM, Button.ESC];
+    public static readonly IReadOnlyList<string> Buttons = [Button.CONFIRM, Button.ESC, Button.FIRE, Button.PAUSE, Button.SUBMIT];
 
     /// <summary>The axes the game reads.</summary>
     public static readonly IReadOnlyList<string> Axes = [Drag.HORIZONTAL, Drag.VERTICAL, Drag.SHOULDER];
