@@ -21,9 +21,7 @@ public sealed class ReplayRecording
     public ReplayRecording(IInputSource inner, IReadOnlyList<string> buttonNames, IReadOnlyList<string> axisNames,
         string game, int seed, int level, float frameTime, IReadOnlyList<KeyValuePair<string, int>> settings)
     {
-        ArgumentException.ThrowIfNullOrEmpty(game);
-        if (!(frameTime > 0f) || !float.IsFinite(frameTime))
-            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "ReplayRecording: a frame lasts a positive, finite time.");
+        CheckRun(game, frameTime, nameof(ReplayRecording));
         input = new RecordingInputSource(inner, buttonNames, axisNames);
         this.game = game;
         this.seed = seed;
@@ -57,5 +55,13 @@ public sealed class ReplayRecording
     {
         if (engine is not null) Trace.Detach(engine.Events);
         ToFile().Save(path);
+    }
+
+    /// <summary>Throws unless <paramref name="game"/> names a game and <paramref name="frameTime"/> is a positive, finite time.</summary>
+    internal static void CheckRun(string game, float frameTime, string recorder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(game);
+        if (!(frameTime > 0f) || !float.IsFinite(frameTime))
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, $"{recorder}: a frame lasts a positive, finite time.");
     }
 }

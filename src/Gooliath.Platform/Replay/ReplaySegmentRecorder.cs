@@ -26,9 +26,7 @@ public sealed class ReplaySegmentRecorder : IDisposable
     public ReplaySegmentRecorder(IInputSource inner, IReadOnlyList<string> buttonNames, IReadOnlyList<string> axisNames,
         string game, float frameTime, Func<int, ReplaySegmentStart?> segmentAt)
     {
-        ArgumentException.ThrowIfNullOrEmpty(game);
-        if (!(frameTime > 0f) || !float.IsFinite(frameTime))
-            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "ReplaySegmentRecorder: a frame lasts a positive, finite time.");
+        ReplayRecording.CheckRun(game, frameTime, nameof(ReplaySegmentRecorder));
         input = new RecordingInputSource(inner, buttonNames, axisNames);
         this.game = game;
         this.frameTime = frameTime;
