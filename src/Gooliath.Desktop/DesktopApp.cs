@@ -254,13 +254,13 @@ public sealed class DesktopApp
             if (options.RecordPath is not null)
             {
                 // An unseeded run still needs a seed on record to be played again.
-                recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next(), CaptureFrameTime);
+                recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next());
                 input = recording.Input;
             }
             else if (!options.Unattended && settings is FileSettingsStore stored)
             {
                 // A watched run keeps the level being played, for the pause panel's "SAVE REPLAY".
-                levels = GameReplay.StartLevelRecording(input, CaptureFrameTime);
+                levels = GameReplay.StartLevelRecording(input);
                 input = levels.Input;
                 string folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(stored.FilePath)) ?? ".", ReplayFolder);
                 LevelReplaySaver.Current = new LevelReplaySaver(levels, folder, stdout);
@@ -280,9 +280,9 @@ public sealed class DesktopApp
             var debugPanel = SceneObject.FindFirst<AnalyticsDebugPanel>() ?? AddAnalyticsDebugPanel();
             new FrameLoop(window, engine, renderer)
             {
+                // A capture (--frames) steps by a fixed frame time; anything else by the real time a frame took (a recording
+                // writes down each frame's, and a replay steps by those).
                 Frames = options.Frames,
-                // A capture, a recording and a replay step by a fixed frame time: the same input then plays the same game.
-                FixedFrameTime = replay?.FrameTime ?? (options.Frames is not null || recording is not null || levels is not null ? CaptureFrameTime : null),
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotEvery = options.ScreenshotEvery,
                 Audio = audio,
@@ -296,7 +296,8 @@ public sealed class DesktopApp
                     if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugPanel.Visible = !debugPanel.Visible;
                     if (playback is null)
                     {
-                        engine.Step(dt);
+                        // A recorded run steps by a time its recording holds exactly.
+                        engine.Step(recording?.FrameTime(dt) ?? levels?.FrameTime(dt) ?? dt);
                         return true;
                     }
                     playback.Step();

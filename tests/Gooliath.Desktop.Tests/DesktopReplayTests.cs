@@ -22,7 +22,7 @@ public sealed class DesktopReplayTests : IDisposable
     /// <summary>A short run of the bot, recorded headless in this process.</summary>
     private static ReplayFile RecordBot(int frames = 240)
     {
-        var recording = GameReplay.StartRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), new MemorySettingsStore(), 5, 1f / 60f);
+        var recording = GameReplay.StartRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), new MemorySettingsStore(), 5);
         using var engine = new Engine(GameBuild.Create(), recording.Input);
         recording.Attach(engine);
         for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
@@ -40,7 +40,7 @@ public sealed class DesktopReplayTests : IDisposable
     {
         { "missing", "cannot read the replay" },
         { "not a replay", "is not a replay file" },
-        { "another version", "has format version 9; this build plays version 1 only" },
+        { "another version", "has format version 9; this build plays versions 1 to 2 only" },
         { "truncated", "is truncated" },
         { "damaged", "is damaged" },
     };
@@ -84,7 +84,7 @@ public sealed class DesktopReplayTests : IDisposable
         trace[last] = trace[last] with { Frame = trace[last].Frame + 1 };
         new ReplayFile
         {
-            Game = file.Game, Seed = file.Seed, Level = file.Level, FrameTime = file.FrameTime, Settings = file.Settings,
+            Game = file.Game, Seed = file.Seed, Level = file.Level, Clock = file.Clock, Settings = file.Settings,
             Input = file.Input, Trace = trace,
         }.Save(changed);
 

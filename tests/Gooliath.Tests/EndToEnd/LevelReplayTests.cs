@@ -19,7 +19,7 @@ public sealed class LevelReplayTests : IDisposable
     {
         GameRandom.Seed(5);
         var settings = new MemorySettingsStore();
-        var recorder = GameReplay.StartLevelRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), Dt);
+        var recorder = GameReplay.StartLevelRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)));
         byte[] bytes;
         using (var engine = new Engine(GameBuild.Create(), recorder.Input, settings))
         {

@@ -17,7 +17,7 @@ public sealed class SaveReplayButtonTests : GameFixture, IDisposable
     {
         Application.HasFocus = true;
         GameRandom.Seed(11);
-        recorder = GameReplay.StartLevelRecording(Script, Dt);
+        recorder = GameReplay.StartLevelRecording(Script);
         Engine.InputSource = recorder.Input;
         recorder.Attach(Engine);
         OpenFirstLevel();
