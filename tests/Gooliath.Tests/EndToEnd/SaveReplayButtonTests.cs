@@ -2,6 +2,7 @@ using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Replay;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 using Gooliath.Toolkit.GameInput;
 
 namespace Gooliath.Tests.EndToEnd;
@@ -22,7 +23,9 @@ public sealed class SaveReplayButtonTests : GameFixture, IDisposable
         recorder.Attach(Engine);
         OpenFirstLevel();
         StartLevel();
-        Step(120);
+        // A watched run: each frame as long as the display took, on the recording's grid.
+        var display = new JitteryDisplay();
+        for (int i = 0; i < 120; i++) Step(1, recorder.FrameTime(display.Next()));
     }
 
     void IDisposable.Dispose()
