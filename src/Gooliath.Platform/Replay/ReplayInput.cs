@@ -17,9 +17,9 @@ public sealed class ReplayInput
     /// <summary>The resolution of axis values.</summary>
     public const float AxisStep = 1f / 256f;
 
-    /// <summary>The resolution of frame times: steps per second. A 60 Hz frame is 128 steps, so a run stepped by a
+    /// <summary>The resolution of frame times: steps per second. A 60 Hz frame is 32 steps, so a run stepped by a
     /// fixed 1/60 s holds exactly that.</summary>
-    public const int TimeStepsPerSecond = 7680;
+    public const int TimeStepsPerSecond = 1920;
 
     /// <summary>The longest frame time a recording holds, in seconds; longer ones are cut to it (the engine cuts far
     /// shorter ones anyway).</summary>

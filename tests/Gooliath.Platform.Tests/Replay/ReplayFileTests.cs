@@ -137,7 +137,7 @@ public sealed class ReplayFileTests : IDisposable
         engine.Step(1f / 30f);
         var e = Assert.Throws<InvalidOperationException>(() => engine.Step(0.0123f));
         Assert.Contains("RecordingInputSource.FrameTime", e.Message);
-        Assert.Equal([ReplayInput.FrameTimeOf(94), 1f / 30f], Enumerable.Range(0, 2).Select(recorder.Input.FrameTimeAt));
+        Assert.Equal([ReplayInput.FrameTimeOf(24), 1f / 30f], Enumerable.Range(0, 2).Select(recorder.Input.FrameTimeAt));
     }
 
     [Fact]
