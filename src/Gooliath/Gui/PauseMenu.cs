@@ -27,8 +27,11 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The save-replay button's caption when nothing could be saved.</summary>
     public const string SAVE_FAILED = "COULD NOT SAVE";
 
-    /// <summary>The save-replay button's caption after a save, before the file's name.</summary>
+    /// <summary>The save-replay button's caption after a save, before the file's name (without its extension).</summary>
     public const string SAVED_PREFIX = "SAVED: ";
+
+    /// <summary>The save-replay caption's size after a save, against its own: the file's name is long.</summary>
+    public const float SAVED_FONT_SCALE = 0.7f;
 
     /// <summary>How far one press of a volume button moves its volume; past full it goes back to silent.</summary>
     public const float VOLUME_STEP = 0.2f;
@@ -54,6 +57,7 @@ public sealed class PauseMenu : Behaviour
     // Starts false: a window that opens without focus (no window manager) is not "lost" until it had it once.
     [NotCloned] private bool hadFocus;
     [NotCloned] private bool paused;
+    [NotCloned] private float saveCaptionSize;
 
     /// <summary>A menu that runs while the engine is paused.</summary>
     public PauseMenu() => RunsWhilePaused = true;
@@ -117,7 +121,16 @@ public sealed class PauseMenu : Behaviour
     public void SaveReplay()
     {
         string? path = LevelReplaySaver.Current?.TrySave();
-        if (saveReplayCaption.IsAlive()) saveReplayCaption!.Content = path is null ? SAVE_FAILED : SAVED_PREFIX + Path.GetFileName(path);
+        if (!saveReplayCaption.IsAlive()) return;
+        if (path is null)
+        {
+            saveReplayCaption!.Content = SAVE_FAILED;
+            return;
+        }
+        // The dated name is longer than any other caption: smaller, it stays on the button.
+        if (saveCaptionSize == 0f) saveCaptionSize = saveReplayCaption!.FontSize;
+        saveReplayCaption!.FontSize = saveCaptionSize * SAVED_FONT_SCALE;
+        saveReplayCaption.Content = SAVED_PREFIX + Path.GetFileNameWithoutExtension(path);
     }
 
     /// <summary>Asks the host to close the game (it saves first).</summary>

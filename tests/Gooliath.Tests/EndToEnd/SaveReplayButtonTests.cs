@@ -57,7 +57,7 @@ public sealed class SaveReplayButtonTests : GameFixture, IDisposable
 
         string path = Path.Combine(folder, "level-1-20260304-050607.replay");
         Assert.True(File.Exists(path), log.ToString());
-        Assert.Equal(PauseMenu.SAVED_PREFIX + "level-1-20260304-050607.replay", Menu.saveReplayCaption!.Content);
+        Assert.Equal(PauseMenu.SAVED_PREFIX + "level-1-20260304-050607", Menu.saveReplayCaption!.Content);
         Assert.Contains(path, log.ToString());
         Assert.True(Engine.Paused);
 
