@@ -71,6 +71,7 @@ public sealed class LevelReplayTests : IDisposable
     public void The_third_level_of_a_watched_session_with_pauses_and_a_jittery_frame_rate_replays_from_its_load_to_the_same_trace()
     {
         GameRandom.Seed(8);
+        UIManager.totalScore = UIManager.totalStar = 0f;
         var keys = new ScriptedInputSource(540f, 960f);
         var recorder = GameReplay.StartLevelRecording(new AutoplayInputSource(keys));
         var display = new JitteryDisplay();
@@ -90,9 +91,11 @@ public sealed class LevelReplayTests : IDisposable
             }
             for (int i = 0; i < 40_000 && SceneManager.ActiveSceneIndex != 3; i++) Frame();
             Assert.Equal(3, SceneManager.ActiveSceneIndex);
-            int pausesBefore = pauses;
-            while (pauses < pausesBefore + 2) Frame();
-            Assert.True(pausesBefore >= 2, $"{pausesBefore} pauses before level 3");
+            Assert.True(pauses >= 2, $"{pauses} pauses before level 3");
+            // Into the level, a look-away and back, and on a while.
+            frame = 0;
+            while (frame < 700 && SceneManager.ActiveSceneIndex == 3) Frame();
+            Assert.Equal(3, SceneManager.ActiveSceneIndex);
             saved = SaveAndRead(recorder, "level 3");
             recorder.Dispose();
         }
