@@ -116,6 +116,10 @@ public sealed class Engine : IDisposable
     /// frame, it takes effect from the next one.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Raised in every scene load after the first (scene 0's, made in the constructor), once the old scene is
+    /// gone and before the new one is built, with the new scene's build index.</summary>
+    public event Action<int>? SceneBuilding;
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the class remarks for the order).</summary>
     public void Step(float deltaTime)
     {
@@ -239,6 +243,7 @@ public sealed class Engine : IDisposable
     {
         DestroyScene(ActiveScene);
         Destroyer.ForgetDestroyed();
+        SceneBuilding?.Invoke(buildIndex);
         var definition = BuildList[buildIndex];
         var scene = new Scene(definition.Name, buildIndex);
         ActiveScene = scene;
