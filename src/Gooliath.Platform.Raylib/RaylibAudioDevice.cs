@@ -45,6 +45,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         public Sound Alias;
         public bool Loop;
+        // raylib reports a paused sound as not playing; it must not be taken for one that ended.
+        public bool Paused;
         // A looping voice streams from a WAV image of its clip, which raylib reads while it plays.
         public Music Stream;
         public nint StreamData;
@@ -129,6 +131,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <inheritdoc />
+    public void Pause(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v) || v.Paused) return;
+        if (v.Loop) Raylib.PauseMusicStream(v.Stream);
+        else Raylib.PauseSound(v.Alias);
+        voices[voice] = v with { Paused = true };
+    }
+
+    /// <inheritdoc />
+    public void Resume(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v) || !v.Paused) return;
+        if (v.Loop) Raylib.ResumeMusicStream(v.Stream);
+        else Raylib.ResumeSound(v.Alias);
+        voices[voice] = v with { Paused = false };
+    }
+
+    /// <inheritdoc />
     public void SetVolume(int voice, float volume)
     {
         if (voices.TryGetValue(voice, out var v)) SetVolume(v, volume);
@@ -146,7 +166,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var (id, voice) in voices)
         {
             if (voice.Loop) Raylib.UpdateMusicStream(voice.Stream);
-            else if (!Raylib.IsSoundPlaying(voice.Alias)) ended.Add(id);
+            else if (!voice.Paused && !Raylib.IsSoundPlaying(voice.Alias)) ended.Add(id);
         }
         foreach (int id in ended) Stop(id);
         ended.Clear();
