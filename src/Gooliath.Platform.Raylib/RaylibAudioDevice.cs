@@ -45,7 +45,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         public Sound Alias;
         public bool Loop;
-        // raylib reports a paused sound as not playing; it must not be taken for one that ended.
+        // raylib reports a paused sound as not playing, which must not be taken for one that ended, and feeding a
+        // paused stream starts it again.
         public bool Paused;
         // A looping voice streams from a WAV image of its clip, which raylib reads while it plays.
         public Music Stream;
@@ -160,13 +161,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voices.TryGetValue(voice, out var v)) SetPitch(v, pitch);
     }
 
-    /// <summary>Frees the voices that have ended and feeds the looping ones; call once per frame.</summary>
+    /// <summary>Frees the voices that have ended and feeds the looping ones that are not paused; call once per frame.</summary>
     public void Update()
     {
         foreach (var (id, voice) in voices)
         {
+            if (voice.Paused) continue;
             if (voice.Loop) Raylib.UpdateMusicStream(voice.Stream);
-            else if (!voice.Paused && !Raylib.IsSoundPlaying(voice.Alias)) ended.Add(id);
+            else if (!Raylib.IsSoundPlaying(voice.Alias)) ended.Add(id);
         }
         foreach (int id in ended) Stop(id);
         ended.Clear();
