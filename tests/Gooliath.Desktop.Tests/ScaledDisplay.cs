@@ -27,16 +27,7 @@ internal sealed class ScaledDisplay : IDisposable
         // last client leaves.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "2400x2400x24", "-noreset", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        Process server;
-        try
-        {
-            server = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Assert.Fail($"Xvfb is needed for a display of its own ({e.Message}); install the xvfb package");
-            throw;
-        }
+        var server = StartTool(start, "xvfb");
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { Length: > 0 } number)
@@ -68,17 +59,7 @@ internal sealed class ScaledDisplay : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         start.Environment["DISPLAY"] = Name;
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Assert.Fail($"xrdb is needed to scale the display ({e.Message}); install the x11-xserver-utils package");
-            throw;
-        }
-        using (process)
+        using (var process = StartTool(start, "x11-xserver-utils"))
         {
             process.StandardInput.Write(input);
             process.StandardInput.Close();
@@ -87,6 +68,19 @@ internal sealed class ScaledDisplay : IDisposable
             Assert.True(process.WaitForExit(20_000), "xrdb hung");
             Assert.True(process.ExitCode == 0, $"xrdb {arguments} failed: {error.Result}");
             return output;
+        }
+    }
+
+    private static Process StartTool(ProcessStartInfo start, string package)
+    {
+        try
+        {
+            return Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Assert.Fail($"{start.FileName} is needed for a scaled display of its own ({e.Message}); install the {package} package");
+            throw;
         }
     }
 
