@@ -36,9 +36,7 @@ public sealed class HighDpiTests(ITestOutputHelper output) : IDisposable
             // A resize by the player, in pixels.
             Xdotool.RunOn(display.Name, false, "windowsize", window, "1000", "1800");
             Assert.Equal((1000, 1800), WaitForGeometry(display.Name, window, 1000, 1800));
-            Xdotool.Focus(display.Name, window);
-            Xdotool.RunOn(display.Name, false, "key", "p");
-            buttons = WaitForPausePanel(shot, 1000, 1800);
+            buttons = PauseAndWaitForPanel(display.Name, window, shot, 1000, 1800);
 
             Click(display.Name, window, buttons.CentreX, buttons.CentreY(PauseButtons.Sound));
             Thread.Sleep(1500);
@@ -110,14 +108,22 @@ public sealed class HighDpiTests(ITestOutputHelper output) : IDisposable
         return size;
     }
 
-    // The newest numbered frame that shows the pause panel at the given size.
-    private static PauseButtons WaitForPausePanel(string shot, int width, int height)
+    // Presses P and waits for a numbered frame that shows the pause panel at the given size; a press that was lost (no
+    // panel for 10 s, while frames keep coming) is made again.
+    private static PauseButtons PauseAndWaitForPanel(string display, string window, string shot, int width, int height)
     {
         string folder = Path.GetDirectoryName(shot)!, stem = Path.GetFileNameWithoutExtension(shot);
         var watch = Stopwatch.StartNew();
+        var sincePress = TimeSpan.MinValue;
         string seen = "no numbered frame";
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
+            if (sincePress == TimeSpan.MinValue || watch.Elapsed - sincePress > TimeSpan.FromSeconds(10))
+            {
+                Xdotool.Focus(display, window);
+                Xdotool.RunOn(display, false, "key", "p");
+                sincePress = watch.Elapsed;
+            }
             Thread.Sleep(500);
             var frames = Directory.GetFiles(folder, stem + "-*.png").Order().ToArray();
             // The newest may still be being written; the one before it is whole.
