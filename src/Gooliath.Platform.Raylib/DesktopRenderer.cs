@@ -39,6 +39,7 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Draws the frame; call between <see cref="Raylib.BeginDrawing"/> and <see cref="Raylib.EndDrawing"/>.</summary>
     public void Draw()
     {
+        WindowPixels.BeginFrame();
         var asset = GraphicsSettings.CurrentRenderPipelineAsset;
         if (!ReferenceEquals(asset, pipelineAsset) || pipeline is null || pipeline.IsDisposed)
         {

@@ -12,7 +12,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Draws the screen-space GUI over the scene: every active, enabled <see cref="Canvas"/> of the running engine's
 /// active scene and of the objects that survive scene loads, in hierarchy order (a parent before its children,
-/// later siblings on top). Each canvas is first told the window's size, so it scales with the screen height.
+/// later siblings on top). Each canvas is first told the window's size in pixels (<see cref="WindowPixels"/>), so it
+/// scales with the screen height and is drawn at the display's own resolution.
 /// <see cref="Image"/>s, <see cref="ShapeImage"/>s and <see cref="BasicShapeImage"/>s go through
 /// <see cref="SdfShader"/>; <see cref="Text"/>s through the <see cref="DesktopFont"/>. A <see cref="CanvasGroup"/>
 /// multiplies the alpha of everything on its object and below it. Engine y points up; the y flip to raylib's
@@ -38,7 +39,7 @@ public sealed class GuiPass : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!Engine.IsRunning) return;
-        var screen = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var screen = WindowPixels.Size;
         screenHeight = screen.Y;
         var engine = Engine.Current;
         Rlgl.DrawRenderBatchActive();

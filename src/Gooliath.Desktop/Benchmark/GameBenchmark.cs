@@ -86,7 +86,10 @@ public static class GameBenchmark
     {
         int n = frameMs.Length;
         string sync = profiler.SyncGpu ? "on" : options.GpuSync ? "not available" : "off";
-        output.WriteLine($"Game benchmark: {width}x{height}, autoplay, {n} frames after {WarmUpFrames} warm-up, uncapped, GPU sync per pass: {sync}, {Rlgl.GetVersion()}");
+        // A scaled desktop draws the same window with more pixels; the time goes by the pixels.
+        var pixels = WindowPixels.Size;
+        string drawn = pixels == new System.Numerics.Vector2(width, height) ? "" : $" ({pixels.X}x{pixels.Y} pixels)";
+        output.WriteLine($"Game benchmark: {width}x{height}{drawn}, autoplay, {n} frames after {WarmUpFrames} warm-up, uncapped, GPU sync per pass: {sync}, {Rlgl.GetVersion()}");
         if (n == 0)
         {
             output.WriteLine("no frame was timed (the window closed during the warm-up)");
