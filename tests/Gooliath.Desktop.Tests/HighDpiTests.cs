@@ -59,7 +59,7 @@ public sealed class HighDpiTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Window Height=900", saved);
 
         var last = PauseButtons.Find(image);
-        Assert.True(last is not null, "the last frame does not show the pause panel's six buttons");
+        Assert.True(last is not null, "the last frame does not show the pause panel's seven buttons");
         var (titleEdges, titleSharp) = SharpShare(image, 0, last!.Top(0));
         var (allEdges, allSharp) = SharpShare(image, 0, image.Height);
         output.WriteLine($"sharp edges: {titleSharp:P1} of {titleEdges} above the buttons, {allSharp:P1} of {allEdges} in the frame");
@@ -174,11 +174,11 @@ public sealed class HighDpiTests(ITestOutputHelper output) : IDisposable
         return (edges, edges == 0 ? 0 : (double)sharp / edges);
     }
 
-    /// <summary>The pause panel's six buttons as drawn: orange bands down the middle of the frame, white where the
+    /// <summary>The pause panel's seven buttons as drawn: orange bands down the middle of the frame, white where the
     /// caption crosses it.</summary>
     private sealed class PauseButtons
     {
-        public const int Sound = 2, Quit = 5;
+        public const int Sound = 2, Quit = 6;
 
         private readonly List<(int Top, int Bottom)> bands;
 
@@ -216,7 +216,7 @@ public sealed class HighDpiTests(ITestOutputHelper output) : IDisposable
                 start = -1;
                 orange = false;
             }
-            return bands.Count == 6 ? new PauseButtons(x, bands) : null;
+            return bands.Count == 7 ? new PauseButtons(x, bands) : null;
         }
     }
 }
