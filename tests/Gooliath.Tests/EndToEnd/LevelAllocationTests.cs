@@ -113,6 +113,24 @@ public sealed class LevelAllocationTests : EngineFixture
     }
 
     [Fact]
+    public void Every_sound_effect_is_made_with_the_level_so_no_first_play_synthesises_one_in_the_middle_of_it()
+    {
+        // The level is loaded and has run its first frame; nothing has been shot, hit, knocked off or won yet.
+        Assert.Equal(GameSounds.EffectCount, GameSounds.MadeCount);
+
+        // Then the first shots, hits and knock-offs of the level allocate no clip (about 20 KB each when made).
+        giant.attackGapRange = Never;
+        crates.attackGapRange = Never;
+        StartLevel();
+        Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameAudio.PlayEffect(GameSounds.KnockOff);
+        GameAudio.PlayEffect(GameSounds.FeverStart);
+        GameAudio.PlayEffect(GameSounds.Win);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, $"{GC.GetAllocatedBytesForCurrentThread() - before} B to play three effects");
+    }
+
+    [Fact]
     public void Saws_and_crates_coming_and_going_for_thirty_seconds_clone_nothing_once_warm()
     {
         // Busy gaps: a blade and a crate in the air at almost any moment, each from its pool.
