@@ -268,18 +268,7 @@ internal sealed class SdfShader : IDisposable
             shape.GradientTimes.AsSpan(0, keys).CopyTo(kept.GradientTimes);
             kept.GradientDirection = shape.GradientDirection;
         }
-        kept.Kind = shape.Kind;
-        kept.HalfSize = shape.HalfSize;
-        kept.CornerCount = shape.CornerCount;
-        kept.ShapeValues = shape.ShapeValues;
-        kept.ShapeOffset = shape.ShapeOffset;
-        kept.ShapeTurn = shape.ShapeTurn;
-        kept.FillMethod = shape.FillMethod;
-        kept.FillAmount = shape.FillAmount;
-        kept.FillColor = shape.FillColor;
-        kept.OutlineColor = shape.OutlineColor;
-        kept.Bands = shape.Bands;
-        kept.GradientCount = shape.GradientCount;
+        kept.CopySingleValuesFrom(shape);
         anyUploaded = true;
     }
 

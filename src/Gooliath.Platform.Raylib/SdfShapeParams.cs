@@ -71,13 +71,24 @@ internal sealed class SdfShapeParams
     /// <summary>Makes this a copy of <paramref name="other"/> (the array entries in use).</summary>
     public void CopyFrom(SdfShapeParams other)
     {
-        Kind = other.Kind;
-        HalfSize = other.HalfSize;
-        CornerCount = other.CornerCount;
+        CopySingleValuesFrom(other);
         int corners = Math.Clamp(other.CornerCount, 0, MaxCorners) * 4;
         Array.Copy(other.Corners, Corners, corners);
         Array.Copy(other.CornerDirections, CornerDirections, corners);
         Array.Copy(other.Edges, Edges, corners);
+        int keys = Math.Clamp(other.GradientCount, 0, MaxGradientKeys);
+        Array.Copy(other.GradientColors, GradientColors, keys * 4);
+        Array.Copy(other.GradientTimes, GradientTimes, keys);
+        GradientDirection = other.GradientDirection;
+    }
+
+    /// <summary>Copies every value of <paramref name="other"/> that is not an array entry, the gradient's direction
+    /// left out (it belongs with the gradient's keys).</summary>
+    public void CopySingleValuesFrom(SdfShapeParams other)
+    {
+        Kind = other.Kind;
+        HalfSize = other.HalfSize;
+        CornerCount = other.CornerCount;
         ShapeValues = other.ShapeValues;
         ShapeOffset = other.ShapeOffset;
         ShapeTurn = other.ShapeTurn;
@@ -87,10 +98,6 @@ internal sealed class SdfShapeParams
         OutlineColor = other.OutlineColor;
         Bands = other.Bands;
         GradientCount = other.GradientCount;
-        int keys = Math.Clamp(other.GradientCount, 0, MaxGradientKeys);
-        Array.Copy(other.GradientColors, GradientColors, keys * 4);
-        Array.Copy(other.GradientTimes, GradientTimes, keys);
-        GradientDirection = other.GradientDirection;
     }
 
     /// <summary>Whether <paramref name="other"/> draws the same shape: every value the shader reads is equal.</summary>
