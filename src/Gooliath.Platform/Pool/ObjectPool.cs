@@ -26,6 +26,7 @@ public sealed class ObjectPool : Behaviour
     [NotCloned] private readonly Dictionary<SceneObject, int> uses = new(ReferenceEqualityComparer.Instance);
     [NotCloned] private readonly List<PendingDespawn> pending = new();
     [NotCloned] private int created;
+    [NotCloned] private int wakeOnStart;
 
     private readonly record struct PendingDespawn(SceneObject Target, int Use, float Due);
 
@@ -74,6 +75,25 @@ public sealed class ObjectPool : Behaviour
         RequireTemplate(nameof(Prewarm));
         Prune();
         while (idle.Count < count) idle.Add(Park(Create(nameof(Prewarm))));
+    }
+
+    /// <summary>Like <see cref="Prewarm"/>, and then spawns and takes back that many clones at once, so every one has
+    /// been woken (its components' first-time set-up run: Awake, buffers and handlers made on first enable) and its
+    /// first use in play sets nothing up; their OnEnable and OnDisable run once then. In a scene being built, whose
+    /// objects wake only when its builder returns, that happens on the pool's first frame.</summary>
+    /// <exception cref="InvalidOperationException">No template is set.</exception>
+    public void PrewarmAwake(int count)
+    {
+        Prewarm(count);
+        if (SceneObject.Engine.IsBuildingScene) wakeOnStart = Math.Max(wakeOnStart, count);
+        else Wake(count);
+    }
+
+    private void Wake(int count)
+    {
+        var woken = new SceneObject[Math.Max(0, count)];
+        for (int i = 0; i < woken.Length; i++) woken[i] = Spawn();
+        foreach (var clone in woken) Despawn(clone);
     }
 
     /// <summary>A clone at <paramref name="position"/> and <paramref name="rotation"/> (world), under
@@ -140,6 +160,14 @@ public sealed class ObjectPool : Behaviour
     {
         pending.Clear();
         for (int i = spawned.Count - 1; i >= 0; i--) Despawn(spawned[i]);
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (wakeOnStart == 0) return;
+        Wake(wakeOnStart);
+        wakeOnStart = 0;
     }
 
     /// <inheritdoc />
