@@ -187,7 +187,7 @@ internal sealed class SdfShader : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         // Uniforms stay with the program between draws: bind it once and send only the values that changed.
-        Rlgl.EnableShader(shader.Id);
+        BoundUniforms.Bind(shader);
         var last = uploaded;
         bool all = !anyUploaded;
         if (all)
@@ -272,31 +272,17 @@ internal sealed class SdfShader : IDisposable
         anyUploaded = true;
     }
 
-    // The program is bound (Draw binds it): set straight, without raylib binding it again for every value.
-    private static unsafe void Send<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
-    {
-        if (location >= 0) Rlgl.SetUniform(location, &value, (int)type, 1);
-    }
+    private static void Set(int location, Vector2 value) => BoundUniforms.Set(location, value);
 
-    private static void Set(int location, Vector2 value) => Send(location, value, ShaderUniformDataType.Vec2);
+    private static void Set(int location, Vector4 value) => BoundUniforms.Set(location, value);
 
-    private static void Set(int location, Vector4 value) => Send(location, value, ShaderUniformDataType.Vec4);
+    private static void SetInt(int location, int value) => BoundUniforms.Set(location, value);
 
-    private static void SetInt(int location, int value) => Send(location, value, ShaderUniformDataType.Int);
+    private static void SetFloat(int location, float value) => BoundUniforms.Set(location, value);
 
-    private static void SetFloat(int location, float value) => Send(location, value, ShaderUniformDataType.Float);
+    private static void SetVec4s(int location, float[] values, int count) => BoundUniforms.SetVec4s(location, values, count);
 
-    private static unsafe void SetVec4s(int location, float[] values, int count)
-    {
-        if (location < 0) return;
-        fixed (float* data = values) Rlgl.SetUniform(location, data, (int)ShaderUniformDataType.Vec4, count);
-    }
-
-    private static unsafe void SetFloats(int location, float[] values, int count)
-    {
-        if (location < 0) return;
-        fixed (float* data = values) Rlgl.SetUniform(location, data, (int)ShaderUniformDataType.Float, count);
-    }
+    private static void SetFloats(int location, float[] values, int count) => BoundUniforms.SetFloats(location, values, count);
 
     public void Dispose()
     {
