@@ -81,6 +81,7 @@ public sealed class DesktopRenderer : IDisposable
         profiler?.End();
         profiler?.Begin("overlay");
         // The immediate-mode overlay goes over everything else.
+        overlay.BeginPass();
         ImmediateGui.RunPass(overlay);
         // raylib batches 2D drawing until EndDrawing; flush so a screenshot taken before it sees the overlay.
         Rlgl.DrawRenderBatchActive();

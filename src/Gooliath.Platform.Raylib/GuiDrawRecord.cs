@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Gooliath.Platform.Raylib;
 
@@ -11,7 +10,7 @@ namespace Gooliath.Platform.Raylib;
 /// </summary>
 internal sealed class GuiDrawRecord
 {
-    private byte[] utf8 = new byte[32];
+    private readonly Utf8Text text = new();
 
     /// <summary>Whether this is a text; otherwise a shape.</summary>
     public bool IsText;
@@ -26,7 +25,7 @@ internal sealed class GuiDrawRecord
     public Vector2 Reach;
 
     /// <summary>The text drawn (texts only).</summary>
-    public string Content = string.Empty;
+    public string Content => text.Content;
 
     /// <summary>The glyph height in pixels, and the gap between glyphs (texts only).</summary>
     public float Height, Spacing;
@@ -53,23 +52,17 @@ internal sealed class GuiDrawRecord
     public Vector2 BoundsMin, BoundsMax;
 
     /// <summary>The zero-terminated UTF-8 bytes of <see cref="Content"/>, made only when the content changes.</summary>
-    public ReadOnlySpan<byte> Utf8 => utf8;
+    public ReadOnlySpan<byte> Utf8 => text.Bytes;
 
     /// <summary>Sets the text; the glyph bytes and the size are kept when <paramref name="content"/> and
     /// <paramref name="height"/> are those already held, so an unchanged label is not encoded or measured again.
     /// Returns whether they must be measured anew.</summary>
     public bool SetText(string content, float height)
     {
-        bool same = IsText && Height == height && string.Equals(Content, content, StringComparison.Ordinal);
+        bool wasText = IsText, sameHeight = Height == height;
         IsText = true;
         Height = height;
-        if (same) return false;
-        Content = content;
-        int length = Encoding.UTF8.GetMaxByteCount(content.Length) + 1;
-        if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
-        int written = Encoding.UTF8.GetBytes(content, utf8);
-        utf8[written] = 0;
-        return true;
+        return text.Set(content) || !wasText || !sameHeight;
     }
 
     /// <summary>Whether <paramref name="other"/> draws the same pixels as this.</summary>
