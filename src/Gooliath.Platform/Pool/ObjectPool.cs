@@ -26,7 +26,6 @@ public sealed class ObjectPool : Behaviour
     [NotCloned] private readonly Dictionary<SceneObject, int> uses = new(ReferenceEqualityComparer.Instance);
     [NotCloned] private readonly List<PendingDespawn> pending = new();
     [NotCloned] private int created;
-    [NotCloned] private int wakeOnStart;
 
     private readonly record struct PendingDespawn(SceneObject Target, int Use, float Due);
 
@@ -77,23 +76,21 @@ public sealed class ObjectPool : Behaviour
         while (idle.Count < count) idle.Add(Park(Create(nameof(Prewarm))));
     }
 
-    /// <summary>Like <see cref="Prewarm"/>, and then spawns and takes back that many clones at once, so every one has
-    /// been woken (its components' first-time set-up run: Awake, buffers and handlers made on first enable) and its
-    /// first use in play sets nothing up; their OnEnable and OnDisable run once then. In a scene being built, whose
-    /// objects wake only when its builder returns, that happens on the pool's first frame.</summary>
+    /// <summary>Like <see cref="Prewarm"/>, and then runs the Awake of every component of every idle clone that has not
+    /// had it, although they wait inactive: set-up done there (buffers, partners) happens now, not on a clone's first
+    /// spawn in the middle of play. Nothing is enabled, moved or drawn, and the order of later spawns is unchanged.</summary>
     /// <exception cref="InvalidOperationException">No template is set.</exception>
     public void PrewarmAwake(int count)
     {
         Prewarm(count);
-        if (SceneObject.Engine.IsBuildingScene) wakeOnStart = Math.Max(wakeOnStart, count);
-        else Wake(count);
+        foreach (var clone in idle) Wake(clone.Transform);
     }
 
-    private void Wake(int count)
+    private static void Wake(Transform t)
     {
-        var woken = new SceneObject[Math.Max(0, count)];
-        for (int i = 0; i < woken.Length; i++) woken[i] = Spawn();
-        foreach (var clone in woken) Despawn(clone);
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].RunAwake();
+        for (int i = 0; i < t.ChildCount; i++) Wake(t.GetChild(i));
     }
 
     /// <summary>A clone at <paramref name="position"/> and <paramref name="rotation"/> (world), under
@@ -160,14 +157,6 @@ public sealed class ObjectPool : Behaviour
     {
         pending.Clear();
         for (int i = spawned.Count - 1; i >= 0; i--) Despawn(spawned[i]);
-    }
-
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        if (wakeOnStart == 0) return;
-        Wake(wakeOnStart);
-        wakeOnStart = 0;
     }
 
     /// <inheritdoc />
