@@ -159,11 +159,17 @@ public static class LevelScene
         area.AddComponent<RayMarchRenderArea>();
     }
 
+    /// <summary>The bottom-left corner of what the crosshair reaches, as shares of the screen's width and height.</summary>
+    public static readonly Vector2 CrosshairReachMin = new(0.06f, 0.28f);
+
+    /// <summary>The top-right corner of what the crosshair reaches, as shares of the screen's width and height.</summary>
+    public static readonly Vector2 CrosshairReachMax = new(0.94f, 0.86f);
+
     private static (Transform Crosshair, Transform Start, Transform End) BuildHud(UIManager ui)
     {
         var canvas = ui.SceneObject;
-        var start = GameCanvasTemplate.Rect("Drag Start Anchor", canvas, new Vector2(0.06f, 0.28f), new Vector2(4f, 4f));
-        var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, new Vector2(0.94f, 0.86f), new Vector2(4f, 4f));
+        var start = GameCanvasTemplate.Rect("Drag Start Anchor", canvas, CrosshairReachMin, new Vector2(4f, 4f));
+        var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, CrosshairReachMax, new Vector2(4f, 4f));
 
         var crosshair = GameCanvasTemplate.Rect(CROSSHAIR, canvas, new Vector2(0.5f, 0.55f), new Vector2(64f, 64f));
         // Thin dark rings just outside and inside the white one keep the crosshair visible on pale skies.
@@ -333,6 +339,8 @@ public static class LevelScene
     {
         var area = new SceneObject("Ball Rest Area").AddComponent<BallRestArea>();
         area.view = view;
+        area.reachMin = CrosshairReachMin;
+        area.reachMax = CrosshairReachMax;
         foreach (var ball in giant.SceneObject.GetComponentsInChildren<BlobBall>(includeInactive: true)) ball.restArea = area;
     }
 
