@@ -347,6 +347,9 @@ public static class LevelScene
     private static int PoolSize(float lifeTime, float shortestGap)
         => Math.Max(3, (int)MathF.Ceiling(lifeTime / MathF.Max(shortestGap, 0.1f)) + 1);
 
+    /// <summary>The layout order of a crate's health: before the words (0) and the balls' numbers (1).</summary>
+    public const int CrateLabelOrder = -1;
+
     private static void BuildCrates(LevelSpec spec, Transform templates)
     {
         var crateObj = new SceneObject("Reward Crate") { Layer = CrateLayer };
@@ -362,6 +365,11 @@ public static class LevelScene
         label.FontSize = 1.4f;
         label.Color = Color.White;
         label.OutlineColor = GiantTemplate.HudOutline;
+        // Placed before the words and numbers, so it stays on its crate and they move round it.
+        var spacing = label.SceneObject.AddComponent<ScreenLabel>();
+        spacing.textMesh = label;
+        spacing.order = CrateLabelOrder;
+        spacing.keepOnScreen = false;
         var burst = Parts.Node(crateObj.Transform, "Burst");
         ParticlePresets.Explosion(burst);
         burst.SetActive(false);
