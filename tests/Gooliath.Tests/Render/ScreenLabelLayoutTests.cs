@@ -142,6 +142,14 @@ public sealed class ScreenLabelLayoutTests : GuiFixture
         Assert.All(dropped, w => Assert.True(w.textMesh!.ViewHidden));
         Assert.All(shown, w => Assert.False(w.textMesh!.ViewHidden));
 
+        // A still crowd stays as it is: no label hops between spots, sizes or being shown from frame to frame.
+        var boxes = words.Select(w => (w.IsPlaced, w.Box, w.Scale)).ToList();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Step();
+            Assert.Equal(boxes, words.Select(w => (w.IsPlaced, w.Box, w.Scale)).ToList());
+        }
+
         // Once the early words go, the later ones are drawn again.
         foreach (var w in shown) w.SceneObject.SetActive(false);
         Step();
