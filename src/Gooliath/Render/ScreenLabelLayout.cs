@@ -47,6 +47,9 @@ public sealed class ScreenLabelLayout : Behaviour
     [NotCloned] private readonly List<ScreenLabel> members = new();
     [NotCloned] private ScreenLabel?[] sorted = new ScreenLabel?[16];
     [NotCloned] private ScreenBox[] placed = new ScreenBox[16];
+    [NotCloned] private int blocker;
+    [NotCloned] private float[] lefts = new float[40];
+    [NotCloned] private float[] bottoms = new float[40];
 
     /// <summary>The labels the layout places, in the order they showed.</summary>
     public IReadOnlyList<ScreenLabel> Members => members;
@@ -91,6 +94,9 @@ public sealed class ScreenLabelLayout : Behaviour
         float edge = edgeShare * screen.Y, gap = gapShare * screen.Y;
         var safe = new ScreenBox(edge, edge, screen.X - edge, screen.Y * (1f - clearTopShare) - edge);
         int placedCount = 0;
+        // The smallest box kept on screen that found no room this frame: the labels placed since only take room, so
+        // one at least as large finds none either, and the search is not run again for it.
+        float fullWidth = float.PositiveInfinity, fullHeight = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
         {
             var label = sorted[i]!;
@@ -108,7 +114,14 @@ public sealed class ScreenLabelLayout : Behaviour
             {
                 var sized = scale == 1f ? anchor : label.Shrunk(anchor, scale);
                 wanted = label.keepOnScreen ? Inside(sized, safe) : sized;
-                found = FreeSpot(wanted, safe, gap, placedCount, label.LastNudge, out box);
+                bool full = label.keepOnScreen && wanted.Width >= fullWidth && wanted.Height >= fullHeight;
+                box = wanted;
+                found = full ? IsFree(wanted, gap, placedCount) : FreeSpot(wanted, safe, gap, placedCount, label.LastNudge, out box);
+                if (!found && label.keepOnScreen && wanted.Width <= fullWidth && wanted.Height <= fullHeight)
+                {
+                    fullWidth = wanted.Width;
+                    fullHeight = wanted.Height;
+                }
                 if (found || scale - scaleStep < smallestScale - 1e-4f || !(scaleStep > 0f)) break;
                 scale -= scaleStep;
             }
@@ -180,14 +193,30 @@ public sealed class ScreenLabelLayout : Behaviour
         }
         if (bestCost < float.PositiveInfinity) return true;
 
-        // The column is full: try every corner the placed labels and the area's edges leave, across and up.
+        // The column is full: try the corners the placed labels and the area's edges leave, across and up, nearest
+        // first, until no nearer one is left.
         int edges = 3 + 2 * placedCount;
+        if (lefts.Length < edges)
+        {
+            lefts = new float[edges * 2];
+            bottoms = new float[edges * 2];
+        }
         for (int a = 0; a < edges; a++)
         {
-            float left = Edge(a, wanted.Left, area.Left, area.Right, wanted.Width, gap, horizontal: true);
+            lefts[a] = Edge(a, wanted.Left, area.Left, area.Right, wanted.Width, gap, horizontal: true);
+            bottoms[a] = Edge(a, wanted.Bottom, area.Bottom, area.Top, wanted.Height, gap, horizontal: false);
+        }
+        SortByDistance(lefts, edges, wanted.Left);
+        SortByDistance(bottoms, edges, wanted.Bottom);
+        for (int a = 0; a < edges; a++)
+        {
+            float left = lefts[a];
+            float dx = MathF.Abs(left - wanted.Left);
+            if (dx >= bestCost) break;
             for (int b = 0; b < edges; b++)
             {
-                float bottom = Edge(b, wanted.Bottom, area.Bottom, area.Top, wanted.Height, gap, horizontal: false);
+                float bottom = bottoms[b];
+                if (dx + MathF.Abs(bottom - wanted.Bottom) >= bestCost) break;
                 float cost = Cost(wanted, left, bottom, lastNudge, switchCost);
                 if (cost >= bestCost) continue;
                 var spot = new ScreenBox(left, bottom, left + wanted.Width, bottom + wanted.Height);
@@ -197,6 +226,22 @@ public sealed class ScreenLabelLayout : Behaviour
             }
         }
         return bestCost < float.PositiveInfinity;
+    }
+
+    // Insertion sort of the first count values by their distance from target.
+    private static void SortByDistance(float[] values, int count, float target)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            float value = values[i], distance = MathF.Abs(value - target);
+            int j = i;
+            while (j > 0 && MathF.Abs(values[j - 1] - target) > distance)
+            {
+                values[j] = values[j - 1];
+                j--;
+            }
+            values[j] = value;
+        }
     }
 
     // The candidate start of a box of this size along one axis: where it is wanted, flush with either end of the
@@ -228,11 +273,18 @@ public sealed class ScreenLabelLayout : Behaviour
         => !(spot.Top > area.Top && spot.Top > wanted.Top) && !(spot.Bottom < area.Bottom && spot.Bottom < wanted.Bottom)
             && !(spot.Right > area.Right && spot.Right > wanted.Right) && !(spot.Left < area.Left && spot.Left < wanted.Left);
 
-    // A spot that only touches the gap is free; a hair of slack absorbs the rounding of the sums above.
+    // A spot that only touches the gap is free; a hair of slack absorbs the rounding of the sums above. The label
+    // that blocked the last spot tried is asked first: neighbouring spots are mostly blocked by the same one.
     private bool IsFree(ScreenBox box, float gap, int placedCount)
     {
+        float slack = gap - 0.01f;
+        if (blocker < placedCount && box.Overlaps(placed[blocker], slack)) return false;
         for (int j = 0; j < placedCount; j++)
-            if (box.Overlaps(placed[j], gap - 0.01f)) return false;
+        {
+            if (!box.Overlaps(placed[j], slack)) continue;
+            blocker = j;
+            return false;
+        }
         return true;
     }
 }

@@ -279,5 +279,11 @@ public sealed class ScreenLabelLayoutTests : GuiFixture
         for (int i = 0; i < 20; i++) Label((i * 7).ToString(), new Vector3(i % 3, 0f, Depth), order: i % 2);
         Step();
         Assert.Equal(0, Allocation.OfWarm(layout.Arrange));
+
+        // A crowd the screen cannot hold: labels beside others, shrunk and dropped.
+        for (int i = 0; i < 40; i++) Label("Nice", new Vector3(0f, 0f, Depth));
+        Step();
+        Assert.Contains(layout.Members, l => l.IsDropped);
+        Assert.Equal(0, Allocation.OfWarm(layout.Arrange));
     }
 }
