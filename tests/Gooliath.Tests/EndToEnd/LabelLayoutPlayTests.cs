@@ -51,6 +51,20 @@ public sealed class LabelLayoutPlayTests : GameFixture
                     $"frame {frame}: \"{labels[i].textMesh!.Text}\" {labels[i].Box} overlaps \"{labels[j].textMesh!.Text}\" {labels[j].Box}\n{all}");
     }
 
+    // The words shown, each checked to be wholly on the screen and below the HUD's band.
+    private static List<ScreenLabel> WordsOnScreenBelowTheHud(float width, float height, int frame)
+    {
+        float bandBottom = height * (1f - GameCanvasTemplate.HUD_TOP_SHARE);
+        var screen = new ScreenBox(0f, 0f, width, height);
+        var shown = Placed(order: 0);
+        foreach (var word in shown)
+        {
+            Assert.True(screen.Contains(word.Box), $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} leaves the {width}×{height} screen");
+            Assert.True(word.Box.Top <= bandBottom, $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} reaches into the HUD band below {bandBottom}");
+        }
+        return shown;
+    }
+
     private static bool AnyAnchorsMeet(List<ScreenLabel> labels)
     {
         for (int i = 0; i < labels.Count; i++)
@@ -91,20 +105,13 @@ public sealed class LabelLayoutPlayTests : GameFixture
         GameUtil.Dispatch(null, GameEvent.PlayerGetWeapon, EventArgList.Of(new Vector3(0f, 8f, 20f)));
         KnockOffBiggestLimb();
         string[] burst = ["Good", "Nice", "Safe"];
-        float bandBottom = height * (1f - GameCanvasTemplate.HUD_TOP_SHARE);
-        var screen = new ScreenBox(0f, 0f, width, height);
         int crowded = 0;
         for (int frame = 0; frame < 150; frame++)
         {
             // With the fever's word, two in one frame, then one every few frames: a quick run of kills.
             if (frame % 4 == 0 && frame / 4 < burst.Length) words.Generate(burst[frame / 4]);
             Step();
-            var shown = Placed(order: 0);
-            foreach (var word in shown)
-            {
-                Assert.True(screen.Contains(word.Box), $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} leaves the {width}×{height} screen");
-                Assert.True(word.Box.Top <= bandBottom, $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} reaches into the HUD band below {bandBottom}");
-            }
+            var shown = WordsOnScreenBelowTheHud(width, height, frame);
             if (shown.Count >= 4) crowded++;
             AssertApart(Placed(), frame);
         }
@@ -121,20 +128,13 @@ public sealed class LabelLayoutPlayTests : GameFixture
         // Every limb off: thirteen numbers at once.
         while (SceneObject.FindAll<BlobBall>().Any(b => b.isAttached)) KnockOffBiggestLimb();
         string[] burst = ["Good", "Nice", "Good", "Awesome", "Nice", "Good", "Safe", "Nice", "Good", "Awesome"];
-        float bandBottom = height * (1f - GameCanvasTemplate.HUD_TOP_SHARE);
-        var screen = new ScreenBox(0f, 0f, width, height);
         int mostWords = 0, mostNumbers = 0;
         for (int frame = 0; frame < 120; frame++)
         {
             // Ten kills in a third of a second.
             if (frame % 2 == 0 && frame / 2 < burst.Length) words.Generate(burst[frame / 2]);
             Step();
-            var shown = Placed(order: 0);
-            foreach (var word in shown)
-            {
-                Assert.True(screen.Contains(word.Box), $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} leaves the {width}×{height} screen");
-                Assert.True(word.Box.Top <= bandBottom, $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} reaches into the HUD band below {bandBottom}");
-            }
+            var shown = WordsOnScreenBelowTheHud(width, height, frame);
             mostWords = Math.Max(mostWords, shown.Count);
             mostNumbers = Math.Max(mostNumbers, Placed(order: 1).Count);
             AssertApart(Placed(), frame);
