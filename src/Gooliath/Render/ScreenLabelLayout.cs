@@ -10,8 +10,8 @@ namespace Gooliath.Render;
 /// order they showed), each where it is wanted or, when that spot is taken, at the nearest spot just above or below a
 /// label placed before it; when its column has no room left, at the nearest spot beside the labels in its way; failing
 /// that, shrunk step by step down to <see cref="smallestScale"/>. A label there is no room for even then is not drawn
-/// that frame (<see cref="ScreenLabel.IsDropped"/>), so the labels placed last give way first. Labels kept on screen are first moved inside the screen's edges and below
-/// <see cref="clearTopShare"/>, and never leave that area. Only the drawing moves
+/// that frame (<see cref="ScreenLabel.IsDropped"/>), so the labels placed last give way first. Labels kept on screen
+/// are first moved inside the screen's edges and below <see cref="clearTopShare"/>, and never leave that area. Only the drawing moves
 /// (<see cref="Platform.Text.TextMesh.ViewOffset"/>). One per scene: the newest layout replaces an older one.
 /// Allocates nothing per frame once its arrays fit the labels.
 /// </summary>
@@ -96,7 +96,7 @@ public sealed class ScreenLabelLayout : Behaviour
         int placedCount = 0;
         // The smallest box kept on screen that found no room this frame: the labels placed since only take room, so
         // one at least as large finds none either, and the search is not run again for it.
-        float fullWidth = float.PositiveInfinity, fullHeight = float.PositiveInfinity;
+        var full = new Vector2(float.PositiveInfinity);
         for (int i = 0; i < count; i++)
         {
             var label = sorted[i]!;
@@ -106,26 +106,7 @@ public sealed class ScreenLabelLayout : Behaviour
                 label.Release();
                 continue;
             }
-            // Full size where it fits; else a little smaller, and smaller, before it gives way.
-            float scale = 1f;
-            ScreenBox wanted, box;
-            bool found;
-            while (true)
-            {
-                var sized = scale == 1f ? anchor : label.Shrunk(anchor, scale);
-                wanted = label.keepOnScreen ? Inside(sized, safe) : sized;
-                bool full = label.keepOnScreen && wanted.Width >= fullWidth && wanted.Height >= fullHeight;
-                box = wanted;
-                found = full ? IsFree(wanted, gap, placedCount) : FreeSpot(wanted, safe, gap, placedCount, label.LastNudge, out box);
-                if (!found && label.keepOnScreen && wanted.Width <= fullWidth && wanted.Height <= fullHeight)
-                {
-                    fullWidth = wanted.Width;
-                    fullHeight = wanted.Height;
-                }
-                if (found || scale - scaleStep < smallestScale - 1e-4f || !(scaleStep > 0f)) break;
-                scale -= scaleStep;
-            }
-            if (!found)
+            if (!Fit(label, anchor, safe, gap, placedCount, ref full, out var wanted, out var box, out float scale))
             {
                 label.Drop(anchor);
                 continue;
@@ -133,6 +114,25 @@ public sealed class ScreenLabelLayout : Behaviour
             label.LastNudge = new Vector2(box.Left - wanted.Left, box.Bottom - wanted.Bottom);
             placed[placedCount++] = box;
             label.Place(anchor, box, pixelsPerUnit, scale);
+        }
+    }
+
+    // Room for the label at full size where it fits; else a little smaller, and smaller, before it gives way.
+    private bool Fit(ScreenLabel label, ScreenBox anchor, ScreenBox safe, float gap, int placedCount, ref Vector2 full,
+        out ScreenBox wanted, out ScreenBox box, out float scale)
+    {
+        scale = 1f;
+        while (true)
+        {
+            var sized = scale == 1f ? anchor : label.Shrunk(anchor, scale);
+            wanted = label.keepOnScreen ? Inside(sized, safe) : sized;
+            box = wanted;
+            bool knownFull = label.keepOnScreen && wanted.Width >= full.X && wanted.Height >= full.Y;
+            bool found = knownFull ? IsFree(wanted, gap, placedCount) : FreeSpot(wanted, safe, gap, placedCount, label.LastNudge, out box);
+            if (found) return true;
+            if (label.keepOnScreen && wanted.Width <= full.X && wanted.Height <= full.Y) full = new Vector2(wanted.Width, wanted.Height);
+            if (!(scaleStep > 0f) || scale - scaleStep < smallestScale - 1e-4f) return false;
+            scale -= scaleStep;
         }
     }
 
