@@ -72,6 +72,9 @@ public sealed class KnockedOffBallRestTests : GameFixture
                 var s = Camera.Main!.WorldToScreenPoint(p, Script.ScreenSize);
                 Assert.True(s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height, $"{when}: {ball.Name} at {p} shows at {s}, off the {width}×{height} screen");
                 Assert.True(InReach(p), $"{when}: {ball.Name} at {p} (screen {s}) is out of the crosshair's reach");
+                // Not hanging over the screen's side or bottom by more than a quarter of it.
+                float r = ball.Transform.LossyScale.X * height / (2f * s.Z * MathF.Tan(Camera.Main.FieldOfView * MathF.PI / 360f));
+                Assert.True(s.X - r / 2f >= 0f && s.X + r / 2f <= width && s.Y - r / 2f >= 0f, $"{when}: {ball.Name} at {p} (screen {s}, {r:0} px in radius) hangs over the screen's edge");
                 // Off the middle of the road, where the saws fly at the truck.
                 Assert.True(MathF.Abs(p.X) > 3f, $"{when}: {ball.Name} is at {p}, in the middle of the road");
                 // Where the view has room beside the road, the balls rest off it entirely.

@@ -40,6 +40,10 @@ public sealed class BallRestArea : Behaviour
     /// <summary>The top-right corner of what the crosshair reaches, as shares of the screen's width and height.</summary>
     public Vector2 reachMax = Vector2.One;
 
+    /// <summary>The share of the screen kept clear between a resting ball and the screen's edges, where it fits: room
+    /// for a ball that swells as it is hit.</summary>
+    public float holdMargin = 0.03f;
+
     /// <summary>How fast a resting ball outside the area is drawn back: its speed toward the area per unit of the
     /// distance, per second.</summary>
     public float holdRate = 6f;
@@ -112,13 +116,13 @@ public sealed class BallRestArea : Behaviour
         float halfHeight = local.Z * MathF.Tan(view.FieldOfViewFor(aspect) * MathEx.Deg2Rad * 0.5f);
         float halfWidth = halfHeight * aspect;
         // Shares of the screen: across from the left (the view's +x shows on the left), up from the bottom.
-        float u = Keep(0.5f - local.X / (2f * halfWidth), reachMin.X, reachMax.X, radius / (2f * halfWidth));
-        float v = Keep(0.5f + local.Y / (2f * halfHeight), reachMin.Y, reachMax.Y, radius / (2f * halfHeight));
+        float u = Keep(0.5f - local.X / (2f * halfWidth), reachMin.X, reachMax.X, radius / (2f * halfWidth) + holdMargin);
+        float v = Keep(0.5f + local.Y / (2f * halfHeight), reachMin.Y, reachMax.Y, radius / (2f * halfHeight) + holdMargin);
         var held = new Vector3((0.5f - u) * 2f * halfWidth, (v - 0.5f) * 2f * halfHeight, local.Z);
         return t.Position + Vector3.Transform(held, rotation);
     }
 
-    // A share kept inside [min, max] and a ball's half-size away from the screen's edges, where both fit.
+    // A share kept inside [min, max] and a ball's half-size (and margin) away from the screen's edges, where both fit.
     private static float Keep(float share, float min, float max, float half)
     {
         float low = MathF.Max(min, half), high = MathF.Min(max, 1f - half);
