@@ -79,7 +79,7 @@ public static class LevelScene
         coach.giant = BuildGiant(spec, templates);
         coach.giant.landingViews = gameplayViews;
         coach.giant.landingClearance = SawBladeTemplate.Radius;
-        RestBallsBesideTheRoad(coach.giant, gameplayViews[0]);
+        RestBallsBesideTheRoad(coach.giant, gameplayViews);
         BuildSawWarning(ui).giant = coach.giant;
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
@@ -334,11 +334,13 @@ public static class LevelScene
         return giant;
     }
 
-    // Knocked-off balls rest beside the road in the normal view: in reach of the crosshair, off the saws' lane.
-    private static void RestBallsBesideTheRoad(BlobGiant giant, VirtualCamera view)
+    // Knocked-off balls rest beside the road in the normal view: in reach of the crosshair, off the saws' lane; in a
+    // fever they are held in the car camera's view.
+    private static void RestBallsBesideTheRoad(BlobGiant giant, VirtualCamera[] views)
     {
         var area = new SceneObject("Ball Rest Area").AddComponent<BallRestArea>();
-        area.view = view;
+        area.view = views[0];
+        area.takeoverViews = views[1..];
         area.reachMin = CrosshairReachMin;
         area.reachMax = CrosshairReachMax;
         foreach (var ball in giant.SceneObject.GetComponentsInChildren<BlobBall>(includeInactive: true)) ball.restArea = area;

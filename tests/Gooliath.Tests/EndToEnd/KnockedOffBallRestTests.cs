@@ -1,7 +1,10 @@
 using System.Numerics;
+using Gooliath.Game;
 using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Events;
+using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.EndToEnd;
 
@@ -19,19 +22,24 @@ public sealed class KnockedOffBallRestTests : GameFixture
     }
 
     // The giant's colours and the balls' shoves come from the shared generator: each seed is one throw.
-    public static TheoryData<float, float, bool, int> Throws()
+    public static TheoryData<float, float, bool, bool, int> Throws()
     {
-        var data = new TheoryData<float, float, bool, int>();
-        foreach (var (width, height, giantClose) in new[] { (540f, 960f, false), (540f, 960f, true), (1280f, 720f, false), (1280f, 720f, true), (600f, 1400f, false) })
+        var data = new TheoryData<float, float, bool, bool, int>();
+        var cases = new[]
+        {
+            (540f, 960f, false, false), (540f, 960f, true, false), (1280f, 720f, false, false), (1280f, 720f, true, false),
+            (600f, 1400f, false, false), (540f, 960f, false, true), (1280f, 720f, false, true),
+        };
+        foreach (var (width, height, giantClose, fever) in cases)
             for (int seed = 1; seed <= 8; seed++)
-                data.Add(width, height, giantClose, seed);
+                data.Add(width, height, giantClose, fever, seed);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Throws))]
     public void Knocked_off_balls_rest_and_stay_on_screen_in_reach_behind_the_saws_landing_line_and_off_the_middle_of_the_road(
-        float width, float height, bool giantClose, int seed)
+        float width, float height, bool giantClose, bool fever, int seed)
     {
         GameRandom.Seed(seed);
         Script.ScreenSize = new Vector2(width, height);
@@ -51,10 +59,13 @@ public sealed class KnockedOffBallRestTests : GameFixture
         var balls = new[] { body.chest!, body.head!, body.shoulderL!, body.elbowL!, body.handL!, body.shoulderR!, body.elbowR!, body.handR! }
             .Select(s => s.blobBall!).ToArray();
         body.InjureChest();
+        // A crate's grant: for its fever the view is a car camera's at the truck's side.
+        if (fever) GameUtil.Dispatch(null, GameEvent.PlayerGetWeapon, EventArgList.Of(new Vector3(0f, 8f, 20f)));
         // Done flying sideways; then, until they fly back, the giant walks nearer as it loses limbs and shoulders
         // them along, and they shove one another.
         StepSeconds(1.5f);
-        for (int check = 0; check < 7; check++)
+        // In a fever, until it ends and the view swings back.
+        for (int check = 0; check < (fever ? 5 : 7); check++)
         {
             if (check > 0) StepSeconds(0.5f);
             string when = $"{1.5f + 0.5f * check} s after the throw";

@@ -19,6 +19,11 @@ public sealed class BallRestArea : Behaviour
     /// <summary>The view the balls must rest in; without one only the road is kept clear.</summary>
     public VirtualCamera? view;
 
+    /// <summary>Other views of play that take over for a while (the fever's car cameras): while one of them is active, a
+    /// resting ball is held inside that one instead, so it can still be shot. Rest points are always found in
+    /// <see cref="view"/>.</summary>
+    public VirtualCamera[] takeoverViews = [];
+
     /// <summary>Half the width of the lane kept clear, from x = 0: the road's.</summary>
     public float laneHalfWidth = 6f;
 
@@ -104,22 +109,25 @@ public sealed class BallRestArea : Behaviour
         if (along < wanted) body.Velocity = velocity + toward * (wanted - along);
     }
 
-    // The point moved across the view, at its depth, until its middle is in the crosshair's reach and the ball is in
+    // The point moved across the view that is live, at its depth, until its middle is in the crosshair's reach and the ball is in
     // view; unmoved without a view or behind the lens.
     private Vector3 InView(Vector3 p, float radius, float aspect)
     {
-        if (!view.IsAlive()) return p;
-        var t = view!.Transform;
+        var held = view;
+        foreach (var other in takeoverViews)
+            if (other.IsAlive() && other.SceneObject.ActiveInHierarchy) held = other;
+        if (!held.IsAlive()) return p;
+        var t = held!.Transform;
         var rotation = t.Rotation;
         var local = Vector3.Transform(p - t.Position, Quaternion.Inverse(rotation));
         if (!(local.Z > NearDepth)) return p;
-        float halfHeight = local.Z * MathF.Tan(view.FieldOfViewFor(aspect) * MathEx.Deg2Rad * 0.5f);
+        float halfHeight = local.Z * MathF.Tan(held.FieldOfViewFor(aspect) * MathEx.Deg2Rad * 0.5f);
         float halfWidth = halfHeight * aspect;
         // Shares of the screen: across from the left (the view's +x shows on the left), up from the bottom.
         float u = Keep(0.5f - local.X / (2f * halfWidth), reachMin.X, reachMax.X, radius / (2f * halfWidth) + holdMargin);
         float v = Keep(0.5f + local.Y / (2f * halfHeight), reachMin.Y, reachMax.Y, radius / (2f * halfHeight) + holdMargin);
-        var held = new Vector3((0.5f - u) * 2f * halfWidth, (v - 0.5f) * 2f * halfHeight, local.Z);
-        return t.Position + Vector3.Transform(held, rotation);
+        var inside = new Vector3((0.5f - u) * 2f * halfWidth, (v - 0.5f) * 2f * halfHeight, local.Z);
+        return t.Position + Vector3.Transform(inside, rotation);
     }
 
     // A share kept inside [min, max] and a ball's half-size (and margin) away from the screen's edges, where both fit.
