@@ -11,6 +11,7 @@ namespace Gooliath.Bench;
 /// a burst of ten words over thirteen numbers of balls in a heap (the layout goes beside and shrinks), and against
 /// sixty labels on one spot (it shrinks and drops). Reported as ratios to the usual frame; 0 B each.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ScreenLabelLayoutBenchmark
 {
     public enum Crowd { Apart, Burst, Pile }
