@@ -243,7 +243,8 @@ internal static class MetaballShader
 
     // Reads the four reduced texels around a full-resolution pixel and sorts the pixel: 0 where none holds surface, 1
     // where all four do at similar distances (smooth: interpolate), 2 along silhouettes and depth steps (march).
-    private const string UpscaleClassify =
+    // MetaballSurfaceTiles sorts whole tiles by the same rule.
+    private const string UpscaleFetch =
         """
         uniform sampler2D reduced;
         uniform float reduction;
@@ -251,7 +252,7 @@ internal static class MetaballShader
         vec4 ta, tb, tc, td;
         vec2 f;
 
-        int classify(vec2 pixel)
+        void fetch(vec2 pixel)
         {
             vec2 u = pixel / reduction - 0.5;
             vec2 base = floor(u);
@@ -267,21 +268,17 @@ internal static class MetaballShader
             tb = texelFetch(reduced, ivec2(i1.x, i0.y), 0);
             tc = texelFetch(reduced, ivec2(i0.x, i1.y), 0);
             td = texelFetch(reduced, i1, 0);
+        }
+
+        int classify(vec2 pixel)
+        {
+            fetch(pixel);
             float hits = step(0.0, ta.g) + step(0.0, tb.g) + step(0.0, tc.g) + step(0.0, td.g);
             if (hits == 0.0) return 0;
             float near = min(min(ta.g, tb.g), min(tc.g, td.g));
             float far = max(max(ta.g, tb.g), max(tc.g, td.g));
             return hits == 4.0 && far - near < 0.5 * blend + 0.01 * near ? 1 : 2;
         }
-        """;
-
-    /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at similar
-    /// distances it interpolates their colours and depths (no ray, no march), where none do it draws nothing, and along
-    /// silhouettes and depth steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
-    public static readonly string UpscaleFragmentSource = Common + "\n" + Blocks + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleClassify + "\n" +
-        """
-
-        out vec4 finalColor;
 
         vec3 unpack(float v)
         {
@@ -291,14 +288,29 @@ internal static class MetaballShader
             return vec3(v - g * 256.0, g, b) / 255.0;
         }
 
+        out vec4 finalColor;
+
+        // The fetched texels' colours and depths, mixed by the pixel's place between them.
+        void interpolate()
+        {
+            finalColor = vec4(mix(mix(unpack(ta.r), unpack(tb.r), f.x), mix(unpack(tc.r), unpack(td.r), f.x), f.y), 1.0);
+            gl_FragDepth = mix(mix(ta.b, tb.b, f.x), mix(tc.b, td.b, f.x), f.y);
+        }
+        """;
+
+    /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at similar
+    /// distances it interpolates their colours and depths (no ray, no march), where none do it draws nothing, and along
+    /// silhouettes and depth steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
+    public static readonly string UpscaleFragmentSource = Common + "\n" + Blocks + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleFetch + "\n" +
+        """
+
         void main()
         {
             int kind = classify(gl_FragCoord.xy);
             if (kind == 0) discard;
             if (kind == 1)
             {
-                finalColor = vec4(mix(mix(unpack(ta.r), unpack(tb.r), f.x), mix(unpack(tc.r), unpack(td.r), f.x), f.y), 1.0);
-                gl_FragDepth = mix(mix(ta.b, tb.b, f.x), mix(tc.b, td.b, f.x), f.y);
+                interpolate();
                 return;
             }
             vec3 colour, ro, rd;
@@ -306,6 +318,18 @@ internal static class MetaballShader
             if (!surfaceAt(gl_FragCoord.xy, colour, t, ro, rd)) discard;
             finalColor = vec4(colour, 1.0);
             gl_FragDepth = depthOf(ro + rd * t);
+        }
+        """;
+
+    /// <summary>The upscale of tiles known to be smooth throughout: interpolation only, with none of the march's code,
+    /// which a software rasteriser would step through for every pixel even where it is not taken.</summary>
+    public static readonly string InterpolateFragmentSource = "#version 330\nuniform float blend;\n" + Blocks + UpscaleFetch + "\n" +
+        """
+
+        void main()
+        {
+            fetch(gl_FragCoord.xy);
+            interpolate();
         }
         """;
 
