@@ -1,12 +1,10 @@
 using System.Numerics;
 using Gooliath.Desktop.Metaballs;
-using Gooliath.Platform.Raylib;
-using Raylib_cs;
 
 namespace Gooliath.Desktop.Tests;
 
-/// <summary>The tile sort shader with the runs made from it sends every pixel to the upscale that the pixel itself
-/// needs, and leaves out only pixels without surface.</summary>
+/// <summary>The tile sort sends every pixel to the upscale that the pixel itself needs, and leaves out only pixels
+/// without surface.</summary>
 public sealed class MetaballSurfaceTilesTests
 {
     private const int Reduction = 3, Width = 45, Height = 40;
@@ -25,7 +23,7 @@ public sealed class MetaballSurfaceTilesTests
     public static TheoryData<int, int, int, int> Rects => new()
     {
         { 0, 0, Width * Reduction, Height * Reduction },
-        { 45, 29, 101, 117 },
+        { 13, 29, 101, 117 },
         { 88, 90, 95, 97 },
     };
 
@@ -33,70 +31,45 @@ public sealed class MetaballSurfaceTilesTests
     [MemberData(nameof(Rects))]
     public void Every_pixel_with_surface_is_drawn_once_and_marches_where_its_texels_differ(int x0, int y0, int x1, int y1)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under a display, e.g. xvfb-run -a dotnet test");
-        using var window = RaylibWindow.Open(Environment.GetEnvironmentVariable);
+        var image = Layout(Distance, out int targetWidth);
         var rect = new MetaballRect(x0, y0, x1, y1);
-        var tiles = Sort(Layout(Distance, out int targetWidth), targetWidth, rect);
+        var tiles = new MetaballSurfaceTiles();
+        tiles.Sort(image, targetWidth, 0, 0, Width, Height, Reduction, Blend, rect);
 
         var drawnBy = new int[Width * Reduction, Height * Reduction];
         foreach (var r in tiles.Smooth) Mark(drawnBy, r, 1);
         foreach (var r in tiles.Edge) Mark(drawnBy, r, 2);
-        int marching = 0, interpolating = 0, smooth = 0;
+        int marching = 0;
         for (int y = 0; y < Height * Reduction; y++)
         {
             for (int x = 0; x < Width * Reduction; x++)
             {
-                bool inside = x >= x0 && x < x1 && y >= y0 && y < y1;
-                int kind = inside ? KindAt(x, y) : 0;
+                int kind = x >= x0 && x < x1 && y >= y0 && y < y1 ? KindAt(x, y) : 0;
                 int by = drawnBy[x, y];
-                if (kind == 2) marching++;
-                if (kind == 1) interpolating++;
-                if (by == 1) smooth++;
                 Assert.True(by != 3, $"pixel ({x}, {y}) is drawn by both upscales");
+                if (kind == 2) marching++;
                 if (kind == 2) Assert.True(by == 2, $"pixel ({x}, {y}) needs the march but is drawn by {by}");
                 if (kind == 1) Assert.True(by != 0, $"pixel ({x}, {y}) shows surface but is not drawn");
                 if (by == 1) Assert.True(kind == 1, $"pixel ({x}, {y}) of kind {kind} only interpolates");
-                if (!inside) Assert.True(by == 0, $"pixel ({x}, {y}) outside the rectangle is drawn");
+                if (kind == 0 && (x < x0 || x >= x1 || y < y0 || y >= y1)) Assert.True(by == 0, $"pixel ({x}, {y}) outside the rectangle is drawn");
             }
         }
-        if (rect.X1 - rect.X0 > 20)
-        {
-            Assert.True(marching > 0, "the fixture has no edge in the rectangle");
-            // Whole smooth tiles stay out of the marching upscale.
-            Assert.True(smooth > interpolating / 2, $"only {smooth} of {interpolating} smooth pixels are drawn by the interpolating upscale");
-        }
+        Assert.True(marching > 0 || rect.X1 - rect.X0 < 10, "the fixture has no edge in the rectangle");
     }
 
-    // Uploads the reduced image, runs the tile sort over the rectangle and makes the runs of what it read back.
-    private static MetaballSurfaceTiles Sort(Vector4[] image, int targetWidth, MetaballRect rect)
+    [Fact]
+    public void Tiles_wholly_without_surface_or_wholly_smooth_are_kept_out_of_the_marching_upscale()
     {
-        using var reduced = new MetaballTarget(PixelFormat.UncompressedR32G32B32A32);
-        reduced.EnsureSize(targetWidth, image.Length / targetWidth);
-        Raylib.UpdateTexture(reduced.Texture, image);
-        using var target = new MetaballTarget(PixelFormat.UncompressedGrayscale);
-        using var program = MetaballProgram.Load(MetaballShader.TileSortFragmentSource, "tile sort");
-        {
-            var tileRect = MetaballSurfaceTiles.TilesOf(rect);
-            int across = tileRect.X1 - tileRect.X0, up = tileRect.Y1 - tileRect.Y0;
-            target.EnsureSize(across, up);
-            Raylib.BeginDrawing();
-            target.Bind();
-            Rlgl.DisableColorBlend();
-            program.Begin();
-            program.SetReduction(Reduction, reduced.Texture, Width, Height);
-            program.SetSort(rect, MetaballSurfaceTiles.TileSize, Blend);
-            MetaballProgram.Quad(new MetaballRect(0, 0, across, up), across, up);
-            MetaballProgram.End();
-            Rlgl.DrawRenderBatchActive();
-            var kinds = new byte[across * up];
-            Assert.True(MetaballReadback.Read(0, 0, across, up, kinds), "the tile sort cannot be read back here");
-            MetaballTarget.Unbind(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Rlgl.EnableColorBlend();
-            Raylib.EndDrawing();
-            var tiles = new MetaballSurfaceTiles();
-            tiles.Build(kinds, rect);
-            return tiles;
-        }
+        // The upper half misses, the lower half is one smooth slope; the edge between them is two tile rows at most.
+        var image = Layout((i, j) => j < 20 ? 10f + 0.01f * i : -1f, out int targetWidth);
+        var tiles = new MetaballSurfaceTiles();
+        tiles.Sort(image, targetWidth, 0, 0, Width, Height, Reduction, Blend, new MetaballRect(0, 0, Width * Reduction, Height * Reduction));
+
+        long edge = tiles.Edge.Sum(r => (long)(r.X1 - r.X0) * (r.Y1 - r.Y0));
+        long smooth = tiles.Smooth.Sum(r => (long)(r.X1 - r.X0) * (r.Y1 - r.Y0));
+        Assert.True(edge <= 2L * MetaballSurfaceTiles.TileSize * Width * Reduction, $"{edge} pixels march");
+        Assert.True(smooth >= 50L * Width * Reduction, $"only {smooth} pixels interpolate");
+        Assert.All(tiles.Smooth.Concat(tiles.Edge), r => Assert.True(r.Y0 < 62, $"{r} lies where nothing is hit"));
     }
 
     // The reduced image in the target's block layout, texels on a seam in both blocks; texels between blocks miss.

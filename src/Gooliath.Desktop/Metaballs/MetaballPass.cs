@@ -38,12 +38,11 @@ public sealed class MetaballPass : IScenePass
     private readonly RaylibRenderContext context;
     private readonly MetaballAreas areas = new();
     private readonly MetaballTiles tiles = new();
-    private readonly MetaballTarget target = new(PixelFormat.UncompressedR32G32B32A32);
-    private readonly MetaballTarget sortTarget = new(PixelFormat.UncompressedGrayscale);
+    private readonly MetaballTarget target = new();
     private readonly MetaballSurfaceTiles surfaceTiles = new();
     private readonly List<MetaballRect> blockParts = new();
-    private byte[] kinds = [];
-    private MetaballProgram? full, reduced, upscale, interpolate, tileSort;
+    private Vector4[] readback = [];
+    private MetaballProgram? full, reduced, upscale, interpolate;
     private bool disposed;
 
     /// <summary>Creates the pass; it takes the light from <paramref name="context"/>.</summary>
@@ -120,7 +119,7 @@ public sealed class MetaballPass : IScenePass
         MetaballBlocks.Cover(texels, blockParts);
         for (int i = 0; i < blockParts.Count; i++) MetaballProgram.Quad(blockParts[i], target.Width, target.Height);
         MetaballProgram.End();
-        bool sorted = SortTiles(reducedWidth, reducedHeight, blend, rect);
+        bool sorted = SortTiles(texels, reducedWidth, reducedHeight, blend, rect);
         MetaballTarget.Unbind(width, height);
         Rlgl.EnableDepthTest();
 
@@ -137,25 +136,17 @@ public sealed class MetaballPass : IScenePass
         Rlgl.EnableColorBlend();
     }
 
-    // Sorts the screen's tiles by the reduced image, on the GPU, and reads the sort back; false where it cannot.
-    private bool SortTiles(int reducedWidth, int reducedHeight, float blend, MetaballRect rect)
+    // Reads the ray distances of the reduced image back and sorts the screen's tiles by them; false where it cannot.
+    private bool SortTiles(MetaballRect texels, int reducedWidth, int reducedHeight, float blend, MetaballRect rect)
     {
         if (!MetaballReadback.Available) return false;
-        var tileRect = MetaballSurfaceTiles.TilesOf(rect);
-        int across = tileRect.X1 - tileRect.X0, up = tileRect.Y1 - tileRect.Y0;
-        sortTarget.EnsureSize(Math.Max(sortTarget.Width, across), Math.Max(sortTarget.Height, up));
-        sortTarget.Bind();
-        tileSort ??= MetaballProgram.Load(MetaballShader.TileSortFragmentSource, "tile sort");
-        tileSort.Begin();
-        tileSort.SetReduction(Reduction, target.Texture, reducedWidth, reducedHeight);
-        tileSort.SetSort(rect, MetaballSurfaceTiles.TileSize, blend);
-        // The tile grid shifted to the target's corner: texel (i, j) sorts tile (first + i, first + j).
-        MetaballProgram.Quad(new MetaballRect(0, 0, across, up), sortTarget.Width, sortTarget.Height);
-        MetaballProgram.End();
         Rlgl.DrawRenderBatchActive();
-        if (kinds.Length < across * up) kinds = new byte[across * up];
-        if (!MetaballReadback.Read(0, 0, across, up, kinds)) return false;
-        surfaceTiles.Build(kinds, rect);
+        int x0 = MetaballBlocks.TargetOf(texels.X0, texels.X0), x1 = MetaballBlocks.TargetOf(texels.X1 - 1, texels.X1 - 1) + 1;
+        int y0 = MetaballBlocks.TargetOf(texels.Y0, texels.Y0), y1 = MetaballBlocks.TargetOf(texels.Y1 - 1, texels.Y1 - 1) + 1;
+        int length = (x1 - x0) * (y1 - y0);
+        if (readback.Length < length) readback = new Vector4[length];
+        if (!MetaballReadback.Read(x0, y0, x1 - x0, y1 - y0, readback)) return false;
+        surfaceTiles.Sort(readback, x1 - x0, x0, y0, reducedWidth, reducedHeight, Reduction, blend, rect);
         return true;
     }
 
@@ -188,6 +179,5 @@ public sealed class MetaballPass : IScenePass
         interpolate?.Dispose();
         tiles.Dispose();
         target.Dispose();
-        sortTarget.Dispose();
     }
 }

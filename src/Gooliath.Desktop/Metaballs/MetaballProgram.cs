@@ -12,7 +12,7 @@ namespace Gooliath.Desktop.Metaballs;
 internal sealed class MetaballProgram : IDisposable
 {
     private readonly int spheres, colors, count, invViewProj, viewProj, screenSize, blend, reach, towardLight, ambient;
-    private readonly int tileLists, tilesX, tilesY, tileSize, reduction, reduced, reducedSize, area, surfaceTile;
+    private readonly int tileLists, tilesX, tilesY, tileSize, reduction, reduced, reducedSize;
     private bool disposed;
 
     private MetaballProgram(Shader shader)
@@ -35,8 +35,6 @@ internal sealed class MetaballProgram : IDisposable
         reduction = Raylib.GetShaderLocation(shader, "reduction");
         reduced = Raylib.GetShaderLocation(shader, "reduced");
         reducedSize = Raylib.GetShaderLocation(shader, "reducedSize");
-        area = Raylib.GetShaderLocation(shader, "area");
-        surfaceTile = Raylib.GetShaderLocation(shader, "surfaceTile");
     }
 
     /// <summary>The raylib shader.</summary>
@@ -93,15 +91,6 @@ internal sealed class MetaballProgram : IDisposable
         if (reducedImage is not { } image) return;
         Raylib.SetShaderValueTexture(Shader, reduced, image);
         Raylib.SetShaderValue(Shader, reducedSize, new Vector2(reducedWidth, reducedHeight), ShaderUniformDataType.Vec2);
-    }
-
-    /// <summary>For the tile sort: the pixel rectangle whose pixels count, the side of a tile in pixels and the blend
-    /// distance.</summary>
-    public void SetSort(MetaballRect rect, int tilePixels, float blendDistance)
-    {
-        Raylib.SetShaderValue(Shader, blend, blendDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, area, new Vector4(rect.X0, rect.Y0, rect.X1, rect.Y1), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, surfaceTile, (float)tilePixels, ShaderUniformDataType.Float);
     }
 
     /// <summary>Queues a quad over the pixel rectangle <paramref name="rect"/> of a <paramref name="width"/> ×

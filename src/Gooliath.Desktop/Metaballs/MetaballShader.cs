@@ -243,7 +243,7 @@ internal static class MetaballShader
 
     // Reads the four reduced texels around a full-resolution pixel and sorts the pixel: 0 where none holds surface, 1
     // where all four do at similar distances (smooth: interpolate), 2 along silhouettes and depth steps (march).
-    // The tile sort applies the same rule to every pixel of a tile.
+    // MetaballSurfaceTiles sorts whole tiles by the same rule.
     private const string UpscaleFetch =
         """
         uniform sampler2D reduced;
@@ -252,12 +252,15 @@ internal static class MetaballShader
         vec4 ta, tb, tc, td;
         vec2 f;
 
-        // The four texels of the quad whose lower-left texel is base, clamped to the image, all from its block.
-        void fetchQuad(ivec2 base)
+        void fetch(vec2 pixel)
         {
+            vec2 u = pixel / reduction - 0.5;
+            vec2 base = floor(u);
+            f = u - base;
             ivec2 size = ivec2(reducedSize) - 1;
-            ivec2 i0 = clamp(base, ivec2(0), size);
-            ivec2 i1 = clamp(base + 1, ivec2(0), size);
+            ivec2 i0 = clamp(ivec2(base), ivec2(0), size);
+            ivec2 i1 = clamp(ivec2(base) + 1, ivec2(0), size);
+            // All four lie in the block of i0.
             ivec2 shift = i0 / SIZE * (STRIDE - SIZE);
             i0 += shift;
             i1 += shift;
@@ -267,34 +270,14 @@ internal static class MetaballShader
             td = texelFetch(reduced, i1, 0);
         }
 
-        // The quad below and left of a pixel centre, in reduced texels.
-        vec2 quadOf(vec2 pixel)
+        int classify(vec2 pixel)
         {
-            return pixel / reduction - 0.5;
-        }
-
-        void fetch(vec2 pixel)
-        {
-            vec2 u = quadOf(pixel);
-            vec2 base = floor(u);
-            f = u - base;
-            fetchQuad(ivec2(base));
-        }
-
-        // 0 where none of the fetched texels holds surface, 1 where all do at similar distances, 2 else.
-        int fetchedKind()
-        {
+            fetch(pixel);
             float hits = step(0.0, ta.g) + step(0.0, tb.g) + step(0.0, tc.g) + step(0.0, td.g);
             if (hits == 0.0) return 0;
             float near = min(min(ta.g, tb.g), min(tc.g, td.g));
             float far = max(max(ta.g, tb.g), max(tc.g, td.g));
             return hits == 4.0 && far - near < 0.5 * blend + 0.01 * near ? 1 : 2;
-        }
-
-        int classify(vec2 pixel)
-        {
-            fetch(pixel);
-            return fetchedKind();
         }
 
         vec3 unpack(float v)
@@ -347,37 +330,6 @@ internal static class MetaballShader
         {
             fetch(gl_FragCoord.xy);
             interpolate();
-        }
-        """;
-
-    /// <summary>Sorts the screen's tiles for the upscale, one texel a tile: 0 where no pixel of the tile shows surface, 1
-    /// where every pixel only interpolates, 2 where some pixel marches (see <see cref="MetaballSurfaceTiles"/>). Only
-    /// the pixels of the rectangle <c>area</c> count, and texel (0, 0) is the tile of its first pixel.</summary>
-    public static readonly string TileSortFragmentSource = "#version 330\nuniform float blend;\n" + Blocks + UpscaleFetch + "\n" +
-        """
-
-        uniform vec4 area;
-        uniform float surfaceTile;
-
-        void main()
-        {
-            // Texel (0, 0) sorts the tile that holds the rectangle's first pixel.
-            vec2 tile = floor(gl_FragCoord.xy) + floor(area.xy / surfaceTile);
-            vec2 lo = max(tile * surfaceTile, area.xy);
-            vec2 hi = min(tile * surfaceTile + surfaceTile, area.zw) - 1.0;
-            // The quads of the first and the last pixel centre, as the upscale finds them.
-            ivec2 q0 = ivec2(floor(quadOf(lo + 0.5))), q1 = ivec2(floor(quadOf(hi + 0.5)));
-            int seen = 0;
-            for (int y = q0.y; y <= q1.y; y++)
-            {
-                for (int x = q0.x; x <= q1.x; x++)
-                {
-                    fetchQuad(ivec2(x, y));
-                    seen |= 1 << fetchedKind();
-                }
-            }
-            float kind = seen == 1 ? 0.0 : seen == 2 ? 1.0 : 2.0;
-            finalColor = vec4(kind / 255.0, 0.0, 0.0, 1.0);
         }
         """;
 

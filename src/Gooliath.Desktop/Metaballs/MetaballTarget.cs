@@ -3,11 +3,10 @@ using Raylib_cs;
 namespace Gooliath.Desktop.Metaballs;
 
 /// <summary>
-/// An image the metaball pass draws into for a later draw to read: the reduced-resolution march (float colour and ray
-/// distance per texel) or the tile sort (a byte a tile). Made on first use and remade when its size changes; dispose it
-/// before the window closes.
+/// The reduced-resolution float image the metaballs are first marched into (colour and ray distance per texel).
+/// Made on first use and remade when the screen size changes; dispose it before the window closes.
 /// </summary>
-internal sealed class MetaballTarget(PixelFormat format) : IDisposable
+internal sealed class MetaballTarget : IDisposable
 {
     private uint framebuffer, texture;
     private bool disposed;
@@ -19,22 +18,22 @@ internal sealed class MetaballTarget(PixelFormat format) : IDisposable
     public int Height { get; private set; }
 
     /// <summary>The colour texture, for the upscale to read.</summary>
-    public Texture2D Texture => new() { Id = texture, Width = Width, Height = Height, Mipmaps = 1, Format = format };
+    public Texture2D Texture => new() { Id = texture, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 };
 
     /// <summary>Makes sure the target is <paramref name="width"/> × <paramref name="height"/>.</summary>
-    /// <exception cref="InvalidOperationException">The driver cannot render into a texture of the format.</exception>
+    /// <exception cref="InvalidOperationException">The driver cannot render into a float texture.</exception>
     public unsafe void EnsureSize(int width, int height)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (width == Width && height == Height && framebuffer != 0) return;
         Release();
-        texture = Rlgl.LoadTexture(null, width, height, format, 1);
+        texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR32G32B32A32, 1);
         framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
         {
             Release();
-            throw new InvalidOperationException($"{nameof(MetaballTarget)}.{nameof(EnsureSize)}: the driver cannot render into a {width}×{height} {format} texture.");
+            throw new InvalidOperationException($"{nameof(MetaballTarget)}.{nameof(EnsureSize)}: the driver cannot render into a {width}×{height} float texture.");
         }
         Width = width;
         Height = height;
