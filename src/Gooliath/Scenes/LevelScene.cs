@@ -202,8 +202,8 @@ public static class LevelScene
         fillImage.FillMethod = ImageFillMethod.Horizontal;
         fillImage.Color = new Color(1f, 0.6f, 0.1f);
         fillImage.RaycastTarget = false;
-        GameCanvasTemplate.Label("Caption", bar, "FEVER!", 30f, new Color(1f, 0.85f, 0.2f), new Vector2(0.5f, 1f), new Vector2(300f, 40f),
-            new Vector2(0f, 26f));
+        GameCanvasTemplate.OverSky(GameCanvasTemplate.Label("Caption", bar, "FEVER!", 30f, new Color(1f, 0.85f, 0.2f), new Vector2(0.5f, 1f), new Vector2(300f, 40f),
+            new Vector2(0f, 26f)));
         bar.SetActive(false);
         var feverBar = panel.AddComponent<FeverBarUI>();
         feverBar.feverBarTF = bar;
