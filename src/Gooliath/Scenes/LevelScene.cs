@@ -112,8 +112,8 @@ public static class LevelScene
         var distant = VirtualCam(rig, "Distant Cam", 20, new Vector3(0f, 17f, -30f), new Vector3(0f, 7f, 30f), active: false);
         var fail = VirtualCam(rig, "Fail Cam", 30, new Vector3(5f, 5f, -6f), new Vector3(0f, 2f, 1.5f), active: false);
         // Low beside the truck, looking past it up the road: the truck, the giant and the saws' road stay in view.
-        var carL = VirtualCam(rig, "Car Cam L", 15, new Vector3(-4.5f, 4.5f, -14f), new Vector3(1.5f, 5.5f, 40f), active: false);
-        var carR = VirtualCam(rig, "Car Cam R", 15, new Vector3(4.5f, 4.5f, -14f), new Vector3(-1.5f, 5.5f, 40f), active: false);
+        var carL = VirtualCam(rig, "Car Cam L", 15, new Vector3(-4.5f, 4.5f, -17f), new Vector3(1.5f, 5.5f, 40f), active: false);
+        var carR = VirtualCam(rig, "Car Cam R", 15, new Vector3(4.5f, 4.5f, -17f), new Vector3(-1.5f, 5.5f, 40f), active: false);
         foreach (var cam in new[] { normal, distant, fail, carL, carR }) cam.MinHorizontalFieldOfView = PlayHorizontalFieldOfView;
         var manager = rig.AddComponent<CameraManager>();
         manager.normalCam = normal;
