@@ -80,13 +80,16 @@ public static class LevelScene
         coach.giant.landingViews = gameplayViews;
         coach.giant.landingClearance = SawBladeTemplate.Radius;
         RestBallsBesideTheRoad(coach.giant, gameplayViews);
-        BuildSawWarning(ui).giant = coach.giant;
+        var warning = BuildSawWarning(ui);
+        warning.giant = coach.giant;
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
         // Made after the camera's brain, so it lays the labels out for the pose the frame is drawn with.
         var layout = new SceneObject("Label Layout").AddComponent<ScreenLabelLayout>();
         layout.viewCamera = camera;
         layout.clearTopShare = GameCanvasTemplate.HUD_TOP_SHARE;
+        // Words and numbers leave the saws in view uncovered.
+        layout.keepClear = warning;
         new SceneObject(MUSIC).AddComponent<MusicPlayer>().loop = GameMusic.Loop(spec.Music);
     }
 
@@ -285,6 +288,7 @@ public static class LevelScene
         var root = GameCanvasTemplate.Rect(SAW_WARNING, ui.SceneObject, Vector2.Zero, Vector2.Zero);
         var warning = root.AddComponent<SawWarning>();
         warning.incomingSound = GameSounds.SawIncoming;
+        warning.bladeRadius = SawBladeTemplate.Radius;
         warning.markers = new SawMarker[4];
         for (int i = 0; i < warning.markers.Length; i++)
         {

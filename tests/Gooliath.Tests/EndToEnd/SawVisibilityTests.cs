@@ -4,6 +4,8 @@ using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Text;
+using Gooliath.Render;
 using Gooliath.Scenes;
 
 namespace Gooliath.Tests.EndToEnd;
@@ -97,6 +99,53 @@ public sealed class SawVisibilityTests : GameFixture
         var p = Camera.Main!.WorldToScreenPoint(blade.Transform.Position, Script.ScreenSize);
         Assert.InRange(p.X, 0.05f * width, 0.95f * width);
         Assert.InRange(p.Y, 0.05f * height, 0.95f * height);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1280f, 720f)]
+    public void Words_and_numbers_that_would_show_on_a_blade_in_flight_are_laid_out_off_it_and_its_badge(float width, float height)
+    {
+        Script.ScreenSize = new Vector2(width, height);
+        OpenFirstLevel();
+        SkipShieldLesson();
+        Giant.attackGapRange = new Vector2(1000f, 1000f);
+        StartLevel();
+        Script.ReleasePointer();
+        StepSeconds(1f);
+        Giant.Attack();
+        var blade = Giant.ThrownBlades.Single(b => b.IsInPlay);
+        StepUntil(() => blade.IsFlyingAtPlayer, 4f, "the attack flight");
+        var marker = SceneObject.FindFirst<SawWarning>()!.markers[0];
+
+        // Three labels that want to show right on the blade, as a burst of words over the giant can.
+        var labels = new List<ScreenLabel>();
+        for (int i = 0; i < 3; i++)
+        {
+            var obj = new SceneObject($"label {i}");
+            obj.Transform.Position = blade.visualTF!.Position;
+            var mesh = obj.AddComponent<TextMesh>();
+            mesh.Text = "Awesome";
+            mesh.FontSize = 1.6f;
+            labels.Add(obj.AddComponent<ScreenLabel>());
+        }
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Step();
+            if (!blade.IsFlyingAtPlayer) break;
+            var camera = Camera.Main!;
+            var p = camera.WorldToScreenPoint(blade.visualTF!.Position, Script.ScreenSize);
+            float r = SawBladeTemplate.Radius * height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+            var disc = new ScreenBox(p.X - r, p.Y - r, p.X + r, p.Y + r);
+            var badge = marker.Transform.Position;
+            foreach (var label in labels.Where(l => l.IsPlaced))
+            {
+                Assert.False(label.Box.Overlaps(disc), $"frame {frame}: {label.Name} {label.Box} covers the blade {disc}");
+                Assert.False(label.Box.Left < badge.X && badge.X < label.Box.Right && label.Box.Bottom < badge.Y && badge.Y < label.Box.Top,
+                    $"frame {frame}: {label.Name} {label.Box} covers the blade's badge at {badge}");
+            }
+            Assert.True(labels.Count(l => l.IsPlaced) >= 2, $"frame {frame}: the labels gave way altogether");
+        }
     }
 
     [Fact]
