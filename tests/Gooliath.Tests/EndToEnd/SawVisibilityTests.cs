@@ -79,14 +79,8 @@ public sealed class SawVisibilityTests : GameFixture
     [InlineData(1080f, 1920f)]
     public void A_thrown_blade_lands_on_screen_where_the_spawn_point_is_off_it(float width, float height)
     {
-        Script.ScreenSize = new Vector2(width, height);
-        OpenFirstLevel();
-        SkipShieldLesson();
-        Giant.attackGapRange = new Vector2(1000f, 1000f); // only the blades thrown below
+        StartWithoutAttacks(width, height);
         var movement = Giant.GetComponentInParent<BlobGiantMovement>()!;
-        StartLevel();
-        Script.ReleasePointer();
-        StepSeconds(1f);
         // The giant close and off to one side as it throws: its outer spawn point is beyond the screen's edge.
         movement.Transform.Position = new Vector3(movement.xRange.Y, 0f, movement.endPosZ);
         var outer = Giant.attackSpawnPos.OrderByDescending(s => s.Position.X).First();
@@ -101,10 +95,9 @@ public sealed class SawVisibilityTests : GameFixture
         Assert.InRange(p.Y, 0.05f * height, 0.95f * height);
     }
 
-    [Theory]
-    [InlineData(540f, 960f)]
-    [InlineData(1280f, 720f)]
-    public void Words_and_numbers_that_would_show_on_a_blade_in_flight_are_laid_out_off_it_and_its_badge(float width, float height)
+    // The first level started on a screen of this size, a second in, the shield lesson off and the giant throwing
+    // only the blades a test asks for.
+    private void StartWithoutAttacks(float width, float height)
     {
         Script.ScreenSize = new Vector2(width, height);
         OpenFirstLevel();
@@ -113,6 +106,14 @@ public sealed class SawVisibilityTests : GameFixture
         StartLevel();
         Script.ReleasePointer();
         StepSeconds(1f);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1280f, 720f)]
+    public void Words_and_numbers_that_would_show_on_a_blade_in_flight_are_laid_out_off_it_and_its_badge(float width, float height)
+    {
+        StartWithoutAttacks(width, height);
         Giant.Attack();
         var blade = Giant.ThrownBlades.Single(b => b.IsInPlay);
         StepUntil(() => blade.IsFlyingAtPlayer, 4f, "the attack flight");
@@ -151,12 +152,7 @@ public sealed class SawVisibilityTests : GameFixture
     [Fact]
     public void A_marker_points_at_a_blade_out_of_view_and_rides_a_flying_one_with_a_ring_closing_in()
     {
-        OpenFirstLevel();
-        SkipShieldLesson();
-        Giant.attackGapRange = new Vector2(1000f, 1000f);
-        StartLevel();
-        Script.ReleasePointer();
-        StepSeconds(1f);
+        StartWithoutAttacks(Script.ScreenSize.X, Script.ScreenSize.Y);
         var warning = SceneObject.FindFirst<SawWarning>()!;
         var marker = warning.markers[0];
         Giant.Attack();
