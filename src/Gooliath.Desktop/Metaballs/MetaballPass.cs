@@ -59,6 +59,11 @@ public sealed class MetaballPass : IScenePass
     /// <summary>How the surface is marched.</summary>
     public MetaballQuality Quality { get; }
 
+    /// <summary>Whether the reduced march's ray distances are read back to sort the screen's tiles, so tiles without
+    /// surface are skipped and smooth ones only interpolate (the default). Off, or where the read cannot work, the
+    /// upscale that can march covers every tile that lists a sphere; the picture is the same.</summary>
+    public bool SortsTilesFromReadback { get; set; } = true;
+
     /// <inheritdoc />
     public RenderQueueFilter Queue => RenderQueueFilter.Opaque;
 
@@ -139,7 +144,7 @@ public sealed class MetaballPass : IScenePass
     // Reads the ray distances of the reduced image back and sorts the screen's tiles by them; false where it cannot.
     private bool SortTiles(MetaballRect texels, int reducedWidth, int reducedHeight, float blend, MetaballRect rect)
     {
-        if (!MetaballReadback.Available) return false;
+        if (!SortsTilesFromReadback || !MetaballReadback.Available) return false;
         Rlgl.DrawRenderBatchActive();
         int x0 = MetaballBlocks.TargetOf(texels.X0, texels.X0), x1 = MetaballBlocks.TargetOf(texels.X1 - 1, texels.X1 - 1) + 1;
         int y0 = MetaballBlocks.TargetOf(texels.Y0, texels.Y0), y1 = MetaballBlocks.TargetOf(texels.Y1 - 1, texels.Y1 - 1) + 1;
