@@ -60,7 +60,9 @@ public sealed class LevelPlayTests : GameFixture
         Assert.Equal(13, balls.Count);
         var start = balls.Select(b => b.Transform.Position).ToList();
 
-        for (int frame = 0; frame < 90; frame++)
+        // The check means something only if the body moves meanwhile; how soon it sets off depends on the draw.
+        bool Moved() => balls.Exists(b => Vector3.Distance(start[balls.IndexOf(b)], b.Transform.Position) > 0.5f);
+        for (int frame = 0; frame < 90 || (!Moved() && frame < 900); frame++)
         {
             Step();
             var spheres = material.GetVectorArray(RayMarchRenderArea.SPHERES_POS).ToArray();
@@ -70,8 +72,7 @@ public sealed class LevelPlayTests : GameFixture
                 Assert.Contains(spheres, s => Vector3.Distance(new Vector3(s.X, s.Y, s.Z), p) < 1e-4f);
             }
         }
-        // The check means something only if the body moved meanwhile.
-        Assert.Contains(balls, b => Vector3.Distance(start[balls.IndexOf(b)], b.Transform.Position) > 0.5f);
+        Assert.True(Moved(), "the giant did not move in 900 frames");
     }
 
     [Fact]
