@@ -233,6 +233,28 @@ public sealed class MetaballDrawingTests : IDisposable
         meter!.AssertNothingAllocated();
     }
 
+    /// <summary>Swells its ball a little every frame, as a giant walking up to the camera grows on the screen.</summary>
+    private sealed class SwellEveryFrame : Behaviour
+    {
+        protected override void Update() => Transform.LocalScale *= 1.012f;
+    }
+
+    [Fact]
+    public void Drawing_frames_of_metaballs_that_grow_on_the_screen_allocates_nothing()
+    {
+        // The area the pass marches and reads back grows every frame; its buffers must not be made anew each time.
+        FrameAllocationMeter? meter = null;
+        scene.Run(() =>
+        {
+            for (int i = 0; i < 13; i++)
+                Ball(new Vector3(MathF.Cos(i) * 0.6f, MathF.Sin(i) * 0.9f, 0.5f), 0.25f, new Color(i / 13f, 0.5f, 1f - i / 13f))
+                    .SceneObject.AddComponent<SwellEveryFrame>();
+            meter = FrameAllocationMeter.Add();
+        }, frames: 40);
+
+        meter!.AssertNothingAllocated();
+    }
+
     /// <summary>Allocates a small object every frame, as a real per-frame fault would.</summary>
     private sealed class AllocateEveryFrame : Behaviour
     {

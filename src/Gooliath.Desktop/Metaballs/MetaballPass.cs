@@ -149,7 +149,8 @@ public sealed class MetaballPass : IScenePass
         int x0 = MetaballBlocks.TargetOf(texels.X0, texels.X0), x1 = MetaballBlocks.TargetOf(texels.X1 - 1, texels.X1 - 1) + 1;
         int y0 = MetaballBlocks.TargetOf(texels.Y0, texels.Y0), y1 = MetaballBlocks.TargetOf(texels.Y1 - 1, texels.Y1 - 1) + 1;
         int length = (x1 - x0) * (y1 - y0);
-        if (readback.Length < length) readback = new Vector4[length];
+        // Sized for the whole target at once: the read area grows with the surface on screen, frame by frame.
+        if (readback.Length < length) readback = new Vector4[Math.Max(length, target.Width * target.Height)];
         if (!MetaballReadback.Read(x0, y0, x1 - x0, y1 - y0, readback)) return false;
         surfaceTiles.Sort(readback, x1 - x0, x0, y0, reducedWidth, reducedHeight, Reduction, blend, rect);
         return true;

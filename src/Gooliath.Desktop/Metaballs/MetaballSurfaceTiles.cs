@@ -46,7 +46,8 @@ internal sealed class MetaballSurfaceTiles
         int qx0 = QuadOf(rect.X0, reduction), qx1 = QuadOf(rect.X1 - 1, reduction);
         int qy0 = QuadOf(rect.Y0, reduction), qy1 = QuadOf(rect.Y1 - 1, reduction);
         int quadsX = qx1 - qx0 + 1, quadsY = qy1 - qy0 + 1;
-        if (flags.Length < quadsX * quadsY) flags = new byte[quadsX * quadsY];
+        // Sized for every quad of the reduced image at once (-1 to size - 1 each way), not for this rectangle's.
+        if (flags.Length < quadsX * quadsY) flags = new byte[Math.Max(quadsX * quadsY, (reducedWidth + 1) * (reducedHeight + 1))];
         for (int qy = qy0; qy <= qy1; qy++)
         {
             int j0 = Math.Clamp(qy, 0, reducedHeight - 1), j1 = Math.Clamp(qy + 1, 0, reducedHeight - 1);
