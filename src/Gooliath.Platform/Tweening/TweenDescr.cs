@@ -58,6 +58,9 @@ public sealed class TweenDescr
 
     internal TweenColdState cold;
 
+    /// <summary>The slot's current id; it moves on when the tween ends, so stale ids stop matching at once.</summary>
+    internal int id;
+
     // The chunk that holds this slot's state; chunks never move, so the reference stays good.
     private readonly TweenState[] chunk;
     private readonly int index;
@@ -75,14 +78,14 @@ public sealed class TweenDescr
 
     /// <summary>The tween's id: the low 16 bits of <see cref="SlotIndex"/> in its low 16 bits, <see cref="Counter"/>
     /// above. It names this tween only while it runs; -1 names no tween.</summary>
-    public int Id => S.Id;
+    public int Id => id;
 
     /// <summary>The pool slot the descriptor occupies.</summary>
     public int SlotIndex { get; }
 
     /// <summary>The reuse counter, 1 to 16,383; it moves on each time a tween in this slot ends. Slots whose indexes
     /// share their low 16 bits draw from one sequence of counters, so their ids differ.</summary>
-    public int Counter => S.Id >> SlotBits;
+    public int Counter => id >> SlotBits;
 
     /// <summary>Whether the descriptor currently serves a running tween (paused ones included).</summary>
     public bool IsRunning => S.Has(TweenFlags.Live);
@@ -97,7 +100,7 @@ public sealed class TweenDescr
     public float Duration
     {
         get => S.Duration;
-        set => Live(nameof(Duration)).Duration = CheckTime(value, nameof(Duration));
+        set => Live(nameof(Duration)).SetDuration(CheckTime(value, nameof(Duration)));
     }
 
     /// <summary>Seconds (or frames) to wait before the tween starts, counted from its creation.</summary>
@@ -464,7 +467,7 @@ public sealed class TweenDescr
     public override string ToString()
     {
         ref var s = ref S;
-        return s.Has(TweenFlags.Live) ? $"Tween {s.Id} ({s.Kind}, {s.Passed:0.###}/{s.Duration:0.###} s)" : $"Tween slot {SlotIndex} (free)";
+        return s.Has(TweenFlags.Live) ? $"Tween {id} ({s.Kind}, {s.Passed:0.###}/{s.Duration:0.###} s)" : $"Tween slot {SlotIndex} (free)";
     }
 
     // ---- Engine side ----

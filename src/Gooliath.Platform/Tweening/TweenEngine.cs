@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Gooliath.Platform.Tweening;
 
@@ -44,6 +46,8 @@ public sealed class TweenEngine
     private const int ChunkMask = ChunkSize - 1;
     // Past this the pool grows by this many slots at a time instead of doubling.
     private const int MaxGrowth = 1 << 16;
+    // Entries whose targets are read ahead in one go.
+    private const int TouchBlock = 32;
 
     private TweenState[][] chunks = Array.Empty<TweenState[]>();
     private TweenDescr[] slots = Array.Empty<TweenDescr>();
@@ -60,6 +64,11 @@ public sealed class TweenEngine
     // Entries of ended tweens still in the active list.
     private int staleCount;
     private bool updating;
+    // Whether to read targets ahead: only when the last update wrote to targets for a good share of its tweens.
+    private bool touchTargets;
+    // What the target reads ahead of a block found; kept so the reads are not optimised away.
+    private bool touchedDestroyed;
+    private float touchedZ;
 
     private float manualDeltaTime;
     private bool manualDeltaConsumed = true;
@@ -116,8 +125,8 @@ public sealed class TweenEngine
         // Ids are unique among slots sharing their low bits, so at most one matches.
         for (int slot = id & TweenDescr.SlotMask; slot < slots.Length; slot += MaxTweens)
         {
-            ref var s = ref StateAt(slot);
-            if (s.Id == id) return s.Has(TweenFlags.Live) ? slots[slot] : null;
+            var d = slots[slot];
+            if (d.id == id) return d.IsRunning ? d : null;
         }
         return null;
     }
@@ -425,12 +434,15 @@ public sealed class TweenEngine
     {
         lastUpdateFrame = frame;
         updating = true;
+        int count = activeCount;
+        TargetWrites = 0;
         try
         {
-            AdvanceAll(activeCount, deltaTime, unscaledDeltaTime, manualDeltaTime);
+            AdvanceAll(count, deltaTime, unscaledDeltaTime, manualDeltaTime);
         }
         finally
         {
+            touchTargets = TargetWrites * 4 >= count;
             updating = false;
             manualDeltaConsumed = true;
             if (staleCount * 2 > activeCount) CompactActive();
@@ -441,20 +453,51 @@ public sealed class TweenEngine
     /// and wait for the next frame. Ended tweens leave stale entries that are skipped here and compacted later.</summary>
     private void AdvanceAll(int count, float deltaTime, float unscaledDeltaTime, float manual)
     {
-        for (int read = 0; read < count; read++)
+        for (int block = 0; block < count; block += TouchBlock)
         {
-            // Fields are re-read each turn: callbacks may grow the arrays.
-            int slot = active[read];
-            if (slot < 0) continue;
-            ref var s = ref chunks[slot >> ChunkBits][slot & ChunkMask];
-            var clock = s.Flags & TweenFlags.Clocks;
-            float dt = clock == 0 ? deltaTime
-                : (clock & TweenFlags.UseFrames) != 0 ? 1f
-                : (clock & TweenFlags.ManualTime) != 0 ? manual
-                : unscaledDeltaTime;
-            TweenStep.Advance(this, ref s, slot, s.Id, dt);
+            int end = Math.Min(count, block + TouchBlock);
+            if (touchTargets) TouchTargets(block, end);
+            for (int read = block; read < end; read++)
+            {
+                // Fields are re-read each turn: callbacks may grow the arrays (never shrink them, so no bounds check).
+                int slot = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), read);
+                if (slot < 0) continue;
+                ref var s = ref StateRef(slot);
+                var target = s.Target;
+                if ((s.Flags & TweenFlags.CommonPathTest) == TweenFlags.Started && (target is null || !target.IsDestroyed))
+                    TweenStep.AdvanceRunning(this, ref s, slot, target, deltaTime);
+                else
+                    TweenStep.AdvanceOther(this, ref s, slot, deltaTime, unscaledDeltaTime, manual);
+            }
         }
     }
+
+    /// <summary>Reads the targets of a block of entries in a short loop before the block advances. A missed target
+    /// costs a memory round trip; the short loop has many in flight at once, where the long update of one tween
+    /// would wait for each in turn.</summary>
+    private void TouchTargets(int start, int end)
+    {
+        bool destroyed = false;
+        float z = 0f;
+        for (int read = start; read < end; read++)
+        {
+            int slot = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), read);
+            if (slot < 0) continue;
+            var target = StateRef(slot).Target;
+            if (target is null) continue;
+            // Two fields far enough apart to cover the lines the writes touch.
+            destroyed |= target.IsDestroyed;
+            z += target.LocalPosition.Z;
+        }
+        touchedDestroyed = destroyed;
+        touchedZ = z;
+    }
+
+    private ref TweenState StateRef(int slot)
+        => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), slot >> ChunkBits)), slot & ChunkMask);
+
+    /// <summary>How many tweens of the running update wrote a target on the common path.</summary>
+    internal int TargetWrites;
 
     internal ref TweenState StateAt(int slot) => ref chunks[slot >> ChunkBits][slot & ChunkMask];
 
@@ -477,7 +520,7 @@ public sealed class TweenEngine
         // The slot's next id is settled now, so the ended one stops matching at once; without one it retires.
         if (TryNextId(slot, out int next))
         {
-            s.Id = next;
+            d.id = next;
             free[freeCount++] = slot;
         }
     }
@@ -578,10 +621,12 @@ public sealed class TweenEngine
         d.cold.To = default;
         s.Diff = default;
         d.cold.LoopCount = 0;
-        s.Duration = time;
+        s.SetDuration(time);
         d.cold.Delay = 0f;
         d.cold.Overshoot = 1f;
-        s.Flags = kind == TweenKind.DelayedCall ? TweenFlags.Live | TweenFlags.CompleteOnRepeat : TweenFlags.Live;
+        s.Flags = kind == TweenKind.DelayedCall ? TweenFlags.Live | TweenFlags.CompleteOnRepeat
+            : kind >= TweenKind.FollowDamp ? TweenFlags.Live | TweenFlags.Follows
+            : TweenFlags.Live;
         TweenStep.SetComponent(ref s, d, component);
         s.Kind = kind;
         s.Ease = (byte)TweenEase.Linear;
@@ -610,10 +655,10 @@ public sealed class TweenEngine
             ref var s = ref StateAt(i);
             if (TryNextId(i, out int id))
             {
-                s.Id = id;
+                slots[i].id = id;
                 free[freeCount++] = i;
             }
-            else s.Id = NoTween;
+            else slots[i].id = NoTween;
         }
     }
 
@@ -644,10 +689,10 @@ public sealed class TweenEngine
             if (s.Has(TweenFlags.Live)) continue;
             if (TryNextId(i, out int id))
             {
-                s.Id = id;
+                slots[i].id = id;
                 free[freeCount++] = i;
             }
-            else s.Id = NoTween;
+            else slots[i].id = NoTween;
         }
     }
 

@@ -15,13 +15,20 @@ internal struct TweenState
     public double Passed;
     public Vector3 From;
     public Vector3 Diff;
-    /// <summary>The slot's current id; it moves on when the tween ends, so stale ids stop matching at once.</summary>
-    public int Id;
     public float Duration;
+    /// <summary>The passed time at which the leg counts as done: the duration less a millionth of it (at least of a
+    /// second), so float rounding of the frame delta never costs a frame. Set with the duration.</summary>
+    public float EndAt;
     public TweenFlags Flags;
     public TweenKind Kind;
     public byte Ease;
     public UpdateCallbackKind UpdateKind;
+
+    public void SetDuration(float duration)
+    {
+        Duration = duration;
+        EndAt = duration - TweenStep.Tolerance(duration);
+    }
 
     public readonly bool Has(TweenFlags flag) => (Flags & flag) != 0;
 

@@ -10,29 +10,83 @@ namespace Gooliath.Platform.Tweening;
 /// </summary>
 internal static class TweenStep
 {
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Advance(TweenEngine engine, ref TweenState s, int slot, int id, float dt)
+    /// <summary>A tween on a path other than the common one: delayed, paused, following, bound to a component, on
+    /// another clock, or with a destroyed target.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void AdvanceOther(TweenEngine engine, ref TweenState s, int slot, float deltaTime, float unscaledDeltaTime, float manual)
     {
+        var clock = s.Flags & TweenFlags.Clocks;
+        float dt = clock == 0 ? deltaTime
+            : (clock & TweenFlags.UseFrames) != 0 ? 1f
+            : (clock & TweenFlags.ManualTime) != 0 ? manual
+            : unscaledDeltaTime;
         var target = s.Target;
-        // The descriptor reference is loaded but not read on the common path.
-        var d = engine.DescrAt(slot);
-        if ((s.Flags & (TweenFlags.Started | TweenFlags.Paused | TweenFlags.HasComponent)) != TweenFlags.Started
-            || s.Kind >= TweenKind.FollowDamp
-            || (target is not null && target.IsDestroyed))
-        {
-            AdvanceSlow(engine, ref s, d, id, dt);
-            return;
+        if ((s.Flags & (TweenFlags.CommonPathTest & ~TweenFlags.Clocks)) == TweenFlags.Started && (target is null || !target.IsDestroyed))
+            AdvanceRunning(engine, ref s, slot, target, dt);
+        else
+            {
+            var d = engine.DescrAt(slot);
+            AdvanceSlow(engine, ref s, d, d.id, dt);
         }
+    }
+
+    /// <summary>A started, unpaused tween of a live target (or none) without a component.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AdvanceRunning(TweenEngine engine, ref TweenState s, int slot, Transform? target, float dt)
+    {
         double passed = s.Passed + dt;
         s.Passed = passed;
         float duration = s.Duration;
-        if (passed >= duration - Tolerance(duration))
+        if (passed >= s.EndAt)
         {
-            EndLegs(engine, ref s, d, id);
+            var d = engine.DescrAt(slot);
+            EndLegs(engine, ref s, d, d.id);
             return;
         }
-        ApplyAtPassedTime(ref s, d);
+        // Mid-leg: 0 <= passed < duration unless the passed time was set below 0.
+        float r = (float)(passed / duration);
+        if (r < 0f) r = 0f;
+        if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
+        float e;
+        switch ((TweenEase)s.Ease)
+        {
+            case TweenEase.Linear: e = r; break;
+            case TweenEase.OutQuad: e = r * (2f - r); break;
+            case TweenEase.InQuad: e = r * r; break;
+            case TweenEase.InOutQuad: e = r < 0.5f ? 2f * r * r : -1f + (4f - 2f * r) * r; break;
+            case TweenEase.InCubic: e = r * r * r; break;
+            case TweenEase.OutCubic: { float u = r - 1f; e = u * u * u + 1f; break; }
+            case TweenEase.InOutCubic:
+                if (r < 0.5f) e = 4f * r * r * r;
+                else { float u = 2f * r - 2f; e = 0.5f * u * u * u + 1f; }
+                break;
+            case TweenEase.InSine: e = r >= 1f ? 1f : 1f - MathF.Cos(r * MathF.PI * 0.5f); break;
+            case TweenEase.OutSine: e = r >= 1f ? 1f : MathF.Sin(r * MathF.PI * 0.5f); break;
+            case TweenEase.InOutSine: e = r >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * r) - 1f); break;
+            default: e = EaseCostly(engine, ref s, slot, r); break;
+        }
+        Vector3 v = e == 1f ? ToOf(engine, slot) : e == 0f ? s.From : s.From + s.Diff * e;
+        var kind = s.Kind;
+        if (kind >= TweenKind.ValueColor)
+        {
+            if (kind == TweenKind.Move) target!.Position = v;
+            else v = Write(ref s, engine.DescrAt(slot), v);
+            engine.TargetWrites++;
+        }
+        var update = s.UpdateKind;
+        if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
+        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAt(slot), v);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static float EaseCostly(TweenEngine engine, ref TweenState s, int slot, float r)
+    {
+        var d = engine.DescrAt(slot);
+        return s.Ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r) : TweenEasing.Evaluate((TweenEase)s.Ease, r, d.cold.Overshoot);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector3 ToOf(TweenEngine engine, int slot) => engine.DescrAt(slot).cold.To;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void AdvanceSlow(TweenEngine engine, ref TweenState s, TweenDescr d, int id, float dt)
@@ -57,7 +111,7 @@ internal static class TweenStep
             return;
         }
         s.Passed += dt;
-        if (s.Passed >= s.Duration - Tolerance(s.Duration)) EndLegs(engine, ref s, d, id);
+        if (s.Passed >= s.EndAt) EndLegs(engine, ref s, d, id);
         else ApplyAtPassedTime(ref s, d);
     }
 
@@ -65,7 +119,7 @@ internal static class TweenStep
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void EndLegs(TweenEngine engine, ref TweenState s, TweenDescr d, int id)
     {
-        while (s.Passed >= s.Duration - Tolerance(s.Duration))
+        while (s.Passed >= s.EndAt)
         {
             if (IsLastLeg(d))
             {
@@ -79,7 +133,7 @@ internal static class TweenStep
             if (s.Has(TweenFlags.CompleteOnRepeat))
             {
                 RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
-                if (s.Id != id) return;
+                if (d.id != id) return;
             }
             // A zero-length leg loops once per frame, not for ever.
             if (duration <= 0f) break;
@@ -87,7 +141,7 @@ internal static class TweenStep
         ApplyAtPassedTime(ref s, d);
     }
 
-    private static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
+    internal static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
 
     private static bool IsLastLeg(TweenDescr d)
         => d.cold.LoopKind == (byte)TweenEase.Once || (d.cold.LoopCount >= 0 && d.cold.LoopCount <= 1);
@@ -107,12 +161,12 @@ internal static class TweenStep
         if (d.onStart is { } start)
         {
             start();
-            if (s.Id != id) return false;
+            if (d.id != id) return false;
         }
         if (s.Has(TweenFlags.CompleteOnStart))
         {
             RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
-            if (s.Id != id) return false;
+            if (d.id != id) return false;
         }
         return true;
     }
@@ -121,7 +175,7 @@ internal static class TweenStep
     {
         s.Passed = s.Duration;
         ApplyAtPassedTime(ref s, d);
-        if (s.Id != id) return;
+        if (d.id != id) return;
         bool atStart = s.Has(TweenFlags.CompleteOnStart);
         var plain = atStart ? null : d.onComplete;
         var withParam = atStart ? null : d.onCompleteWithParam;
@@ -222,13 +276,15 @@ internal static class TweenStep
         // The exact ends, not start + diff, which rounding can miss.
         Vector3 v = e == 1f ? d.cold.To : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
-        if (kind >= TweenKind.ValueColor) Write(ref s, d, ref v);
+        if (kind >= TweenKind.ValueColor) v = Write(ref s, d, v);
         var update = s.UpdateKind;
         if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
         else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, d, v);
     }
 
-    private static void Write(ref TweenState s, TweenDescr d, ref Vector3 v)
+    /// <summary>Writes <paramref name="v"/> into the target; returns the value the update callbacks report (a path
+    /// move's point).</summary>
+    private static Vector3 Write(ref TweenState s, TweenDescr d, Vector3 v)
     {
         var t = s.Target;
         switch (s.Kind)
@@ -251,12 +307,13 @@ internal static class TweenStep
             case TweenKind.RotateX: { var a = t!.LocalEulerAngles; a.X = v.X; t.LocalEulerAngles = a; break; }
             case TweenKind.RotateY: { var a = t!.LocalEulerAngles; a.Y = v.X; t.LocalEulerAngles = a; break; }
             case TweenKind.RotateZ: { var a = t!.LocalEulerAngles; a.Z = v.X; t.LocalEulerAngles = a; break; }
-            default: WriteCold(ref s, d, ref v); break;
+            default: return WriteCold(ref s, d, v);
         }
+        return v;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void WriteCold(ref TweenState s, TweenDescr d, ref Vector3 v)
+    private static Vector3 WriteCold(ref TweenState s, TweenDescr d, Vector3 v)
     {
         var t = s.Target;
         switch (s.Kind)
@@ -285,6 +342,7 @@ internal static class TweenStep
             case TweenKind.RectSize: ((IRectTarget)d.cold.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
             case TweenKind.Alpha: ((IAlphaTarget)d.cold.Component!).Alpha = v.X; break;
         }
+        return v;
     }
 
     private static Color ColorAt(TweenDescr d, Vector3 v) => Color.LerpUnclamped(d.fromColor, d.toColor, v.X) with { A = v.Y };
