@@ -61,18 +61,39 @@ public sealed class TweenDescr
     /// <summary>The slot's current id; it moves on when the tween ends, so stale ids stop matching at once.</summary>
     internal int id;
 
-    // The chunk that holds this slot's state; chunks never move, so the reference stays good.
-    private readonly TweenState[] chunk;
-    private readonly int index;
+    // While the tween runs its state lies in the engine's start-order list (at cold.ActiveIndex); once it ends the
+    // descriptor keeps a copy, so reading an ended tween shows its last values.
+    private readonly TweenEngine engine;
+    private TweenState parked;
 
-    internal TweenDescr(int slot, TweenState[] chunk, int index)
+    internal TweenDescr(int slot, TweenEngine engine)
     {
         SlotIndex = slot;
-        this.chunk = chunk;
-        this.index = index;
+        this.engine = engine;
+        cold.ActiveIndex = -1;
     }
 
-    private ref TweenState S => ref chunk[index];
+    /// <summary>The tween's state: in the engine's list while it runs, the kept copy once it has ended.</summary>
+    internal ref TweenState State => ref S;
+
+    private ref TweenState S
+    {
+        get
+        {
+            int place = cold.ActiveIndex;
+            if (place < 0) return ref parked;
+            return ref engine.StateAtPlace(place);
+        }
+    }
+
+    /// <summary>Keeps the ended state <paramref name="s"/>, stopped and without references.</summary>
+    internal void Park(in TweenState s)
+    {
+        parked = s;
+        parked.Flags = TweenFlags.None;
+        parked.Target = null;
+        parked.OnUpdate = null;
+    }
 
     // ---- Identity ----
 

@@ -40,7 +40,8 @@ public sealed class TweenEngine
     public const int NoTween = -1;
 
     private const int SequenceCounterFlag = 0x4000;
-    // States live in fixed chunks that never move, so a reference into one survives the pool growing mid-update.
+    // Running tweens' states lie in start order in fixed chunks that never move, so a reference into one survives the
+    // list growing mid-update; the update walks them densely.
     private const int ChunkBits = 9;
     private const int ChunkSize = 1 << ChunkBits;
     private const int ChunkMask = ChunkSize - 1;
@@ -49,11 +50,12 @@ public sealed class TweenEngine
     // Entries whose targets are read ahead in one go.
     private const int TouchBlock = 32;
 
+    // The states of the running tweens, by place in the start order (the place is the descriptor's active index).
     private TweenState[][] chunks = Array.Empty<TweenState[]>();
     private TweenDescr[] slots = Array.Empty<TweenDescr>();
     private int[] free = Array.Empty<int>();
     private int freeCount;
-    // Slots in the order their tweens started; -1 where a tween has ended since.
+    // The slot at each place of the start order; -1 where a tween has ended since (its state is cleared).
     private int[] active = Array.Empty<int>();
     private int activeCount;
     // Per group of slots sharing their low 16 bits: the last counter handed out.
@@ -158,7 +160,7 @@ public sealed class TweenEngine
         {
             int slot = active[i];
             if (slot < 0) continue;
-            ref var s = ref StateAt(slot);
+            ref var s = ref StateAtPlace(i);
             if (s.Target is { } t && t.SceneObject == obj)
             {
                 Release(slots[slot]);
@@ -190,7 +192,7 @@ public sealed class TweenEngine
         if (capacity < 0)
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"{nameof(TweenEngine)}.{nameof(Reserve)}: the capacity must be 0 or more.");
         while (slots.Length < capacity) Grow(capacity);
-        if (active.Length < capacity) Array.Resize(ref active, capacity);
+        if (active.Length < capacity) GrowActive((capacity + ChunkMask) & ~ChunkMask);
     }
 
     // ---- Sequences and events ----
@@ -450,24 +452,28 @@ public sealed class TweenEngine
     }
 
     /// <summary>Advances the first <paramref name="count"/> entries: those started during the update come after them
-    /// and wait for the next frame. Ended tweens leave stale entries that are skipped here and compacted later.</summary>
+    /// and wait for the next frame. Ended tweens leave cleared entries that are skipped here and compacted later.</summary>
     private void AdvanceAll(int count, float deltaTime, float unscaledDeltaTime, float manual)
     {
-        for (int block = 0; block < count; block += TouchBlock)
+        for (int first = 0; first < count; first += ChunkSize)
         {
-            int end = Math.Min(count, block + TouchBlock);
-            if (touchTargets) TouchTargets(block, end);
-            for (int read = block; read < end; read++)
+            // A chunk never moves, even when a callback grows the list, so it is read once.
+            var chunk = chunks[first >> ChunkBits];
+            ref var start = ref MemoryMarshal.GetArrayDataReference(chunk);
+            int length = Math.Min(ChunkSize, count - first);
+            for (int block = 0; block < length; block += TouchBlock)
             {
-                // Fields are re-read each turn: callbacks may grow the arrays (never shrink them, so no bounds check).
-                int slot = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), read);
-                if (slot < 0) continue;
-                ref var s = ref StateRef(slot);
-                var target = s.Target;
-                if ((s.Flags & TweenFlags.CommonPathTest) == TweenFlags.Started && (target is null || !target.IsDestroyed))
-                    TweenStep.AdvanceRunning(this, ref s, slot, target, deltaTime);
-                else
-                    TweenStep.AdvanceOther(this, ref s, slot, deltaTime, unscaledDeltaTime, manual);
+                int end = Math.Min(length, block + TouchBlock);
+                if (touchTargets) TouchTargets(ref start, block, end);
+                for (int i = block; i < end; i++)
+                {
+                    ref var s = ref Unsafe.Add(ref start, i);
+                    var target = s.Target;
+                    if ((s.Flags & TweenFlags.CommonPathTest) == TweenFlags.Started && (target is null || !target.IsDestroyed))
+                        TweenStep.AdvanceRunning(this, ref s, first + i, target, deltaTime);
+                    else if ((s.Flags & TweenFlags.Live) != 0)
+                        TweenStep.AdvanceOther(this, ref s, first + i, deltaTime, unscaledDeltaTime, manual);
+                }
             }
         }
     }
@@ -475,15 +481,13 @@ public sealed class TweenEngine
     /// <summary>Reads the targets of a block of entries in a short loop before the block advances. A missed target
     /// costs a memory round trip; the short loop has many in flight at once, where the long update of one tween
     /// would wait for each in turn.</summary>
-    private void TouchTargets(int start, int end)
+    private void TouchTargets(ref TweenState start, int from, int end)
     {
         bool destroyed = false;
         float z = 0f;
-        for (int read = start; read < end; read++)
+        for (int i = from; i < end; i++)
         {
-            int slot = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(active), read);
-            if (slot < 0) continue;
-            var target = StateRef(slot).Target;
+            var target = Unsafe.Add(ref start, i).Target;
             if (target is null) continue;
             // Two fields far enough apart to cover the lines the writes touch.
             destroyed |= target.IsDestroyed;
@@ -493,28 +497,31 @@ public sealed class TweenEngine
         touchedZ = z;
     }
 
-    private ref TweenState StateRef(int slot)
-        => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), slot >> ChunkBits)), slot & ChunkMask);
-
     /// <summary>How many tweens of the running update wrote a target on the common path.</summary>
     internal int TargetWrites;
 
-    internal ref TweenState StateAt(int slot) => ref chunks[slot >> ChunkBits][slot & ChunkMask];
+    /// <summary>The state at <paramref name="place"/> in the start order.</summary>
+    internal ref TweenState StateAtPlace(int place) => ref chunks[place >> ChunkBits][place & ChunkMask];
 
-    internal TweenDescr DescrAt(int slot) => slots[slot];
+    /// <summary>The descriptor of the running tween at <paramref name="place"/> in the start order.</summary>
+    internal TweenDescr DescrAtPlace(int place) => slots[active[place]];
+
+    internal ref TweenState StateAt(int slot) => ref slots[slot].State;
 
     internal void Release(TweenDescr d)
     {
         int slot = d.SlotIndex;
-        ref var s = ref StateAt(slot);
-        if (!s.Has(TweenFlags.Live)) return;
-        active[d.cold.ActiveIndex] = -1;
+        if (!d.IsRunning) return;
+        int place = d.cold.ActiveIndex;
+        ref var s = ref StateAtPlace(place);
+        // The descriptor keeps the ended state to read; the place is cleared for the walk to skip.
+        d.Park(s);
+        s = default;
+        active[place] = -1;
+        d.cold.ActiveIndex = -1;
         staleCount++;
         liveCount--;
-        s.Flags = TweenFlags.None;
-        s.Target = null;
         d.cold.Component = null;
-        s.OnUpdate = null;
         d.cold.UpdateParam = null;
         d.ClearCold();
         // The slot's next id is settled now, so the ended one stops matching at once; without one it retires.
@@ -612,8 +619,9 @@ public sealed class TweenEngine
             throw new ArgumentOutOfRangeException(nameof(time), time, $"{nameof(TweenEngine)}.{kind}: the time must be a finite number of seconds, at least 0.");
         if (freeCount == 0) Refill();
         slot = free[--freeCount];
-        ref var s = ref StateAt(slot);
         var d = slots[slot];
+        Append(slot, d);
+        ref var s = ref StateAtPlace(d.cold.ActiveIndex);
         s.Target = target;
         s.Passed = 0.0;
         d.cold.DelayPassed = 0.0;
@@ -632,7 +640,6 @@ public sealed class TweenEngine
         s.Ease = (byte)TweenEase.Linear;
         d.cold.LoopKind = (byte)TweenEase.Once;
         s.UpdateKind = UpdateCallbackKind.None;
-        Append(slot, d);
         liveCount++;
         return d;
     }
@@ -642,17 +649,13 @@ public sealed class TweenEngine
         int old = slots.Length;
         int size = Math.Max(ChunkSize, old + Math.Min(old, MaxGrowth));
         if (size < atLeast) size = (atLeast + ChunkMask) & ~ChunkMask;
-        int oldChunks = chunks.Length;
-        Array.Resize(ref chunks, size >> ChunkBits);
-        for (int c = oldChunks; c < chunks.Length; c++) chunks[c] = new TweenState[ChunkSize];
         if (laneCounters.Length < Math.Min(size, MaxTweens)) Array.Resize(ref laneCounters, Math.Min(size, MaxTweens));
         Array.Resize(ref slots, size);
         Array.Resize(ref free, size);
-        for (int i = old; i < size; i++) slots[i] = new TweenDescr(i, chunks[i >> ChunkBits], i & ChunkMask);
+        for (int i = old; i < size; i++) slots[i] = new TweenDescr(i, this);
         // Lowest slot on top, so slots fill in order.
         for (int i = size - 1; i >= old; i--)
         {
-            ref var s = ref StateAt(i);
             if (TryNextId(i, out int id))
             {
                 slots[i].id = id;
@@ -685,8 +688,7 @@ public sealed class TweenEngine
         freeCount = 0;
         for (int i = slots.Length - 1; i >= 0; i--)
         {
-            ref var s = ref StateAt(i);
-            if (s.Has(TweenFlags.Live)) continue;
+            if (slots[i].IsRunning) continue;
             if (TryNextId(i, out int id))
             {
                 slots[i].id = id;
@@ -719,12 +721,23 @@ public sealed class TweenEngine
             if (!updating) CompactActive();
             // Grow unless compaction left plenty of room, so compaction stays rare.
             if (activeCount * 2 > active.Length || activeCount == active.Length)
-                Array.Resize(ref active, Math.Max(ChunkSize, active.Length * 2));
+                GrowActive(Math.Max(ChunkSize, active.Length * 2));
         }
         d.cold.ActiveIndex = activeCount;
         active[activeCount++] = slot;
     }
 
+    /// <summary>Grows the start-order list to <paramref name="size"/> places, a whole number of chunks.</summary>
+    private void GrowActive(int size)
+    {
+        int oldChunks = chunks.Length;
+        Array.Resize(ref active, size);
+        Array.Resize(ref chunks, size >> ChunkBits);
+        for (int c = oldChunks; c < chunks.Length; c++) chunks[c] = new TweenState[ChunkSize];
+    }
+
+    /// <summary>Closes the gaps ended tweens left, keeping the start order. Never during an update: the walk holds
+    /// references into the chunks.</summary>
     private void CompactActive()
     {
         int write = 0;
@@ -732,8 +745,18 @@ public sealed class TweenEngine
         {
             int slot = active[read];
             if (slot < 0) continue;
-            slots[slot].cold.ActiveIndex = write;
-            active[write++] = slot;
+            if (write != read)
+            {
+                StateAtPlace(write) = StateAtPlace(read);
+                slots[slot].cold.ActiveIndex = write;
+                active[write] = slot;
+            }
+            write++;
+        }
+        for (int i = write; i < activeCount; i++)
+        {
+            StateAtPlace(i) = default;
+            active[i] = -1;
         }
         activeCount = write;
         staleCount = 0;

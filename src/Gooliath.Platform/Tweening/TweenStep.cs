@@ -13,7 +13,7 @@ internal static class TweenStep
     /// <summary>A tween on a path other than the common one: delayed, paused, following, bound to a component, on
     /// another clock, or with a destroyed target.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void AdvanceOther(TweenEngine engine, ref TweenState s, int slot, float deltaTime, float unscaledDeltaTime, float manual)
+    public static void AdvanceOther(TweenEngine engine, ref TweenState s, int place, float deltaTime, float unscaledDeltaTime, float manual)
     {
         var clock = s.Flags & TweenFlags.Clocks;
         float dt = clock == 0 ? deltaTime
@@ -22,24 +22,24 @@ internal static class TweenStep
             : unscaledDeltaTime;
         var target = s.Target;
         if ((s.Flags & (TweenFlags.CommonPathTest & ~TweenFlags.Clocks)) == TweenFlags.Started && (target is null || !target.IsDestroyed))
-            AdvanceRunning(engine, ref s, slot, target, dt);
+            AdvanceRunning(engine, ref s, place, target, dt);
         else
             {
-            var d = engine.DescrAt(slot);
+            var d = engine.DescrAtPlace(place);
             AdvanceSlow(engine, ref s, d, d.id, dt);
         }
     }
 
     /// <summary>A started, unpaused tween of a live target (or none) without a component.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void AdvanceRunning(TweenEngine engine, ref TweenState s, int slot, Transform? target, float dt)
+    public static void AdvanceRunning(TweenEngine engine, ref TweenState s, int place, Transform? target, float dt)
     {
         double passed = s.Passed + dt;
         s.Passed = passed;
         float duration = s.Duration;
         if (passed >= s.EndAt)
         {
-            var d = engine.DescrAt(slot);
+            var d = engine.DescrAtPlace(place);
             EndLegs(engine, ref s, d, d.id);
             return;
         }
@@ -63,30 +63,30 @@ internal static class TweenStep
             case TweenEase.InSine: e = r >= 1f ? 1f : 1f - MathF.Cos(r * MathF.PI * 0.5f); break;
             case TweenEase.OutSine: e = r >= 1f ? 1f : MathF.Sin(r * MathF.PI * 0.5f); break;
             case TweenEase.InOutSine: e = r >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * r) - 1f); break;
-            default: e = EaseCostly(engine, ref s, slot, r); break;
+            default: e = EaseCostly(engine, ref s, place, r); break;
         }
-        Vector3 v = e == 1f ? ToOf(engine, slot) : e == 0f ? s.From : s.From + s.Diff * e;
+        Vector3 v = e == 1f ? ToOf(engine, place) : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
         if (kind >= TweenKind.ValueColor)
         {
             if (kind == TweenKind.Move) target!.Position = v;
-            else v = Write(ref s, engine.DescrAt(slot), v);
+            else v = Write(ref s, engine.DescrAtPlace(place), v);
             engine.TargetWrites++;
         }
         var update = s.UpdateKind;
         if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
-        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAt(slot), v);
+        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAtPlace(place), v);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static float EaseCostly(TweenEngine engine, ref TweenState s, int slot, float r)
+    private static float EaseCostly(TweenEngine engine, ref TweenState s, int place, float r)
     {
-        var d = engine.DescrAt(slot);
+        var d = engine.DescrAtPlace(place);
         return s.Ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r) : TweenEasing.Evaluate((TweenEase)s.Ease, r, d.cold.Overshoot);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Vector3 ToOf(TweenEngine engine, int slot) => engine.DescrAt(slot).cold.To;
+    private static Vector3 ToOf(TweenEngine engine, int place) => engine.DescrAtPlace(place).cold.To;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void AdvanceSlow(TweenEngine engine, ref TweenState s, TweenDescr d, int id, float dt)
