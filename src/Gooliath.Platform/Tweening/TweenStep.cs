@@ -67,13 +67,18 @@ internal static class TweenStep
         }
         Vector3 v = e == 1f ? ToOf(engine, place) : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
+        var update = s.UpdateKind;
         if (kind >= TweenKind.ValueColor)
         {
-            if (kind == TweenKind.Move) target!.Position = v;
-            else v = Write(ref s, engine.DescrAtPlace(place), v);
             engine.TargetWrites++;
+            if (kind == TweenKind.Move)
+            {
+                target!.Position = v;
+                // Most moves report nothing, and the value need not outlive the write.
+                if (update == UpdateCallbackKind.None) return;
+            }
+            else v = Write(ref s, engine.DescrAtPlace(place), v);
         }
-        var update = s.UpdateKind;
         if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
         else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAtPlace(place), v);
     }
