@@ -73,6 +73,9 @@ public sealed class TweenDescr
         cold.ActiveIndex = -1;
     }
 
+    /// <summary>The engine whose pool holds the descriptor.</summary>
+    internal TweenEngine Engine => engine;
+
     /// <summary>The tween's state: in the engine's list while it runs, the kept copy once it has ended.</summary>
     internal ref TweenState State => ref S;
 

@@ -4,7 +4,8 @@ namespace Gooliath.Platform.Tweening;
 
 /// <summary>
 /// What the update loop reads and writes for one tween every frame, kept apart from the rest of the descriptor so
-/// the loop walks compact memory (one cache line a tween). Everything else (timing of delays and loops, the end
+/// the loop walks compact memory (one cache line a tween). The engine keeps the states of running tweens side by side
+/// in start order, so the update walks them without looking anything up; the id and the slot stay with the descriptor. Everything else (timing of delays and loops, the end
 /// value, component targets, start and completion callbacks, paths, colours, follow settings) stays on the
 /// <see cref="TweenDescr"/>.
 /// </summary>

@@ -43,50 +43,14 @@ internal static class TweenStep
             EndLegs(engine, ref s, d, d.id);
             return;
         }
-        // Mid-leg: 0 <= passed < duration unless the passed time was set below 0.
-        float r = (float)(passed / duration);
-        if (r < 0f) r = 0f;
-        if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
-        float e;
-        switch ((TweenEase)s.Ease)
-        {
-            case TweenEase.Linear: e = r; break;
-            case TweenEase.OutQuad: e = r * (2f - r); break;
-            case TweenEase.InQuad: e = r * r; break;
-            case TweenEase.InOutQuad: e = r < 0.5f ? 2f * r * r : -1f + (4f - 2f * r) * r; break;
-            case TweenEase.InCubic: e = r * r * r; break;
-            case TweenEase.OutCubic: { float u = r - 1f; e = u * u * u + 1f; break; }
-            case TweenEase.InOutCubic:
-                if (r < 0.5f) e = 4f * r * r * r;
-                else { float u = 2f * r - 2f; e = 0.5f * u * u * u + 1f; }
-                break;
-            case TweenEase.InSine: e = r >= 1f ? 1f : 1f - MathF.Cos(r * MathF.PI * 0.5f); break;
-            case TweenEase.OutSine: e = r >= 1f ? 1f : MathF.Sin(r * MathF.PI * 0.5f); break;
-            case TweenEase.InOutSine: e = r >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * r) - 1f); break;
-            default: e = EaseCostly(engine, ref s, place, r); break;
-        }
-        Vector3 v = e == 1f ? ToOf(engine, place) : e == 0f ? s.From : s.From + s.Diff * e;
-        var kind = s.Kind;
-        var update = s.UpdateKind;
-        if (kind >= TweenKind.ValueColor)
-        {
-            engine.TargetWrites++;
-            if (kind == TweenKind.Move)
-            {
-                target!.Position = v;
-                // Most moves report nothing, and the value need not outlive the write.
-                if (update == UpdateCallbackKind.None) return;
-            }
-            else v = Write(ref s, engine.DescrAtPlace(place), v);
-        }
-        if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
-        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAtPlace(place), v);
+        ApplyRatio(engine, ref s, place, target, RatioOf(passed, duration));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static float EaseCostly(TweenEngine engine, ref TweenState s, int place, float r)
     {
         var d = engine.DescrAtPlace(place);
+        // Only the costly curves read the overshoot, kept off the walked state.
         return s.Ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r) : TweenEasing.Evaluate((TweenEase)s.Ease, r, d.cold.Overshoot);
     }
 
@@ -264,27 +228,42 @@ internal static class TweenStep
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void ApplyAtPassedTime(ref TweenState s, TweenDescr d)
+        => ApplyRatio(d.Engine, ref s, d.cold.ActiveIndex, s.Target, RatioOf(s.Passed, s.Duration));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float RatioOf(double passed, float duration)
     {
-        float duration = s.Duration;
-        float r = duration > 0f ? (float)(s.Passed / duration) : 1f;
+        float r = duration > 0f ? (float)(passed / duration) : 1f;
         if (r < 0f) r = 0f;
         else if (r > 1f) r = 1f;
+        return r;
+    }
+
+    /// <summary>Eases <paramref name="r"/>, writes the value into the target and reports it. The descriptor of the
+    /// running tween at <paramref name="place"/> is only looked up where needed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ApplyRatio(TweenEngine engine, ref TweenState s, int place, Transform? target, float r)
+    {
         if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
-        byte ease = s.Ease;
-        float e = ease == (byte)TweenEase.Linear ? r
-            : ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r)
-            : TweenEasing.IsCheap((TweenEase)ease) ? TweenEasing.EvaluateCheap((TweenEase)ease, r)
-            // Only the costly curves read the overshoot, kept off the walked state.
-            : TweenEasing.Evaluate((TweenEase)ease, r, d.cold.Overshoot);
+        if (!TweenEasing.TryEvaluateCheap((TweenEase)s.Ease, r, out float e)) e = EaseCostly(engine, ref s, place, r);
         // The exact ends, not start + diff, which rounding can miss.
-        Vector3 v = e == 1f ? d.cold.To : e == 0f ? s.From : s.From + s.Diff * e;
+        Vector3 v = e == 1f ? ToOf(engine, place) : e == 0f ? s.From : s.From + s.Diff * e;
         var kind = s.Kind;
-        if (kind >= TweenKind.ValueColor) v = Write(ref s, d, v);
         var update = s.UpdateKind;
+        if (kind >= TweenKind.ValueColor)
+        {
+            engine.TargetWrites++;
+            if (kind == TweenKind.Move)
+            {
+                target!.Position = v;
+                // Most moves report nothing, and the value need not outlive the write.
+                if (update == UpdateCallbackKind.None) return;
+            }
+            else v = Write(ref s, engine.DescrAtPlace(place), v);
+        }
         if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
-        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, d, v);
+        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAtPlace(place), v);
     }
 
     /// <summary>Writes <paramref name="v"/> into the target; returns the value the update callbacks report (a path
