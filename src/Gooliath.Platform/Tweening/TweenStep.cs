@@ -247,8 +247,10 @@ internal static class TweenStep
     {
         if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
         if (!TweenEasing.TryEvaluateCheap((TweenEase)s.Ease, r, out float e)) e = EaseCostly(engine, ref s, place, r);
+        Vector3 v = s.From + s.Diff * e;
         // The exact ends, not start + diff, which rounding can miss.
-        Vector3 v = e == 1f ? ToOf(engine, place) : e == 0f ? s.From : s.From + s.Diff * e;
+        if (e == 1f) v = ToOf(engine, place);
+        else if (e == 0f) v = s.From;
         var kind = s.Kind;
         var update = s.UpdateKind;
         if (kind >= TweenKind.ValueColor)
