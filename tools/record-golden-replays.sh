@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Records the golden replays of the tests again, after a change that is meant to alter play. Needs Xvfb, xvfb-run
-# and xdotool. Run from anywhere; the files land in tests/Gooliath.Tests/EndToEnd/Replays.
+# and xdotool. Run from anywhere; the files land in tests/Gooliath.Tests/EndToEnd/Replays. GOLDEN_DISPLAY=:N picks the
+# display of the run played by hand (a random one of :90 to :98 otherwise).
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 out="$repo/tests/Gooliath.Tests/EndToEnd/Replays"
@@ -18,7 +19,7 @@ xvfb-run -a "$SHELL" -c "$(declare -f app); repo='$repo'; app --autoplay --seed 
 xvfb-run -a "$SHELL" -c "$(declare -f app); repo='$repo'; app --autoplay --seed 7 --frames 1200 --settings '$(fresh 3 c.txt)' --record '$out/level3-fever.replay'"
 
 # A player who holds the button down from the start and never lets go: the first saw ends the level.
-display=":$(( 90 + RANDOM % 9 ))"
+display="${GOLDEN_DISPLAY:-:$(( 90 + RANDOM % 9 ))}"
 Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
 sleep 1
 DISPLAY="$display" app --seed 3 --frames 1500 --settings "$(fresh 1 d.txt)" --record "$out/level1-saw-fail.replay" &

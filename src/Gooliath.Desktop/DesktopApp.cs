@@ -2,6 +2,7 @@ using Gooliath.Analytics;
 using Gooliath.Desktop.Benchmark;
 using Gooliath.Desktop.Metaballs;
 using Gooliath.Game;
+using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Gooliath.Platform.Graphics;
@@ -36,6 +37,9 @@ public sealed class DesktopApp
 
     /// <summary>The analytics file's name when the settings key asks for one.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>The folder, beside the settings file, of the replays saved from the pause panel.</summary>
+    public const string ReplayFolder = "replays";
 
     /// <summary>The game time each frame advances by in a run with <c>--frames</c>.</summary>
     public const float CaptureFrameTime = FrameLoop.CaptureFrameTime;
@@ -239,6 +243,7 @@ public sealed class DesktopApp
     {
         var keys = new RaylibInputSource();
         ReplayRecording? recording = null;
+        ReplaySegmentRecorder? levels = null;
         ReplayPlayback? playback = replay is null ? null : new ReplayPlayback(replay, build());
         Engine engine;
         if (playback is not null) engine = playback.Engine;
@@ -249,11 +254,20 @@ public sealed class DesktopApp
             if (options.RecordPath is not null)
             {
                 // An unseeded run still needs a seed on record to be played again.
-                recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next(), CaptureFrameTime);
+                recording = GameReplay.StartRecording(input, settings, options.Seed ?? Random.Shared.Next());
                 input = recording.Input;
+            }
+            else if (!options.Unattended && settings is FileSettingsStore stored)
+            {
+                // A watched run keeps the level being played, for the pause panel's "SAVE REPLAY".
+                levels = GameReplay.StartLevelRecording(input);
+                input = levels.Input;
+                string folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(stored.FilePath)) ?? ".", ReplayFolder);
+                LevelReplaySaver.Current = new LevelReplaySaver(levels, folder, stdout);
             }
             engine = new Engine(build(), input, settings);
             recording?.Attach(engine);
+            levels?.Attach(engine);
         }
 
         int result = ExitCodes.Success;
@@ -266,9 +280,9 @@ public sealed class DesktopApp
             var debugPanel = SceneObject.FindFirst<AnalyticsDebugPanel>() ?? AddAnalyticsDebugPanel();
             new FrameLoop(window, engine, renderer)
             {
+                // A capture (--frames) steps by a fixed frame time; anything else by the real time a frame took (a recording
+                // writes down each frame's, and a replay steps by those).
                 Frames = options.Frames,
-                // A capture, a recording and a replay step by a fixed frame time: the same input then plays the same game.
-                FixedFrameTime = replay?.FrameTime ?? (options.Frames is not null || recording is not null ? CaptureFrameTime : null),
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotEvery = options.ScreenshotEvery,
                 Audio = audio,
@@ -282,7 +296,8 @@ public sealed class DesktopApp
                     if (Raylib.IsKeyPressed(KeyboardKey.F3)) debugPanel.Visible = !debugPanel.Visible;
                     if (playback is null)
                     {
-                        engine.Step(dt);
+                        // A recorded run steps by a time its recording holds exactly.
+                        engine.Step(recording?.FrameTime(dt) ?? levels?.FrameTime(dt) ?? dt);
                         return true;
                     }
                     playback.Step();
@@ -296,6 +311,11 @@ public sealed class DesktopApp
         {
             // Saved even when the game crashed: a recording of a crash is the best report of it.
             if (recording is not null) SaveRecording(recording, options.RecordPath!);
+            if (levels is not null)
+            {
+                LevelReplaySaver.Current = null;
+                levels.Dispose();
+            }
             if (playback is not null) playback.Dispose();
             else engine.Dispose();
         }

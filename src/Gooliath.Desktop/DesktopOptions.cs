@@ -34,8 +34,8 @@ public sealed record DesktopOptions
                               (--frames N sets the timed frames, default 120)
           --seed N            seed the game's random generator (a whole number), so
                               the same input plays the same game; unseeded otherwise
-          --record FILE       record the run (seed, settings, every frame's input,
-                              its events) to FILE; frames last 1/60 s of game time
+          --record FILE       record the run (seed, settings, every frame's input
+                              and real frame time, its events) to FILE
           --replay FILE       play a recorded run back and check that its events
                               match the recording (exit 1 if they do not)
           --headless          with --replay, play it without a window

@@ -7,13 +7,18 @@ using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one font that world labels and GUI texts are drawn with: a bold sans-serif TrueType face found on the system,
-/// loaded large with mipmaps so it stays crisp when scaled down, or raylib's built-in font when none is found.
+/// loaded large with mipmaps so it stays crisp when scaled down, or raylib's built-in font when none is found. On a
+/// scaled desktop the glyphs are rasterised larger by the display's scale, so text drawn at its pixel size is never
+/// magnified from a smaller image.
 /// Load it after the window opens; dispose it before the window closes.
 /// </summary>
 public sealed class DesktopFont : IDisposable
 {
-    /// <summary>The pixel height the glyphs are rasterised at.</summary>
+    /// <summary>The pixel height the glyphs are rasterised at on an unscaled desktop.</summary>
     public const int BaseSize = 96;
+
+    // A 4× display would otherwise ask for an atlas of hundreds of megabytes.
+    private const int LargestSize = 256;
 
     /// <summary>Where a readable face is looked for, in order.</summary>
     public static readonly string[] Candidates =
@@ -47,10 +52,11 @@ public sealed class DesktopFont : IDisposable
     /// loads; raylib's built-in font when none does.</summary>
     public static DesktopFont Load(IEnumerable<string>? candidates = null)
     {
+        int size = Math.Min(LargestSize, (int)MathF.Round(BaseSize * WindowPixels.DesktopScale));
         foreach (string path in candidates ?? Candidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, null, 0);
+            var font = Raylib.LoadFontEx(path, size, null, 0);
             if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

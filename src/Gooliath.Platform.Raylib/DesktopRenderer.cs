@@ -36,9 +36,21 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>The context the pipeline draws through (lighting settings live there).</summary>
     public RaylibRenderContext Context => context;
 
+    /// <summary>Whether the GUI canvas keeps unchanged graphics in a layer and copies it (true, the default); false
+    /// draws every graphic every frame, the reference the cached frames are checked against.</summary>
+    internal bool CachedGui
+    {
+        get => gui.CacheUnchanged;
+        set => gui.CacheUnchanged = value;
+    }
+
+    /// <summary>How often the GUI layer was copied without being drawn again, and how often it was drawn.</summary>
+    internal (long Reused, long Redrawn) GuiLayerUse => (gui.Layers.ReusedCount, gui.Layers.RedrawnCount);
+
     /// <summary>Draws the frame; call between <see cref="Raylib.BeginDrawing"/> and <see cref="Raylib.EndDrawing"/>.</summary>
     public void Draw()
     {
+        WindowPixels.BeginFrame();
         var asset = GraphicsSettings.CurrentRenderPipelineAsset;
         if (!ReferenceEquals(asset, pipelineAsset) || pipeline is null || pipeline.IsDisposed)
         {
@@ -70,6 +82,7 @@ public sealed class DesktopRenderer : IDisposable
         profiler?.End();
         profiler?.Begin("overlay");
         // The immediate-mode overlay goes over everything else.
+        overlay.BeginPass();
         ImmediateGui.RunPass(overlay);
         // raylib batches 2D drawing until EndDrawing; flush so a screenshot taken before it sees the overlay.
         Rlgl.DrawRenderBatchActive();

@@ -12,48 +12,153 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Draws the screen-space GUI over the scene: every active, enabled <see cref="Canvas"/> of the running engine's
 /// active scene and of the objects that survive scene loads, in hierarchy order (a parent before its children,
-/// later siblings on top). Each canvas is first told the window's size, so it scales with the screen height.
+/// later siblings on top). Each canvas is first told the window's size in pixels (<see cref="WindowPixels"/>), so it
+/// scales with the screen height and is drawn at the display's own resolution.
 /// <see cref="Image"/>s, <see cref="ShapeImage"/>s and <see cref="BasicShapeImage"/>s go through
 /// <see cref="SdfShader"/>; <see cref="Text"/>s through the <see cref="DesktopFont"/>. A <see cref="CanvasGroup"/>
 /// multiplies the alpha of everything on its object and below it. Engine y points up; the y flip to raylib's
 /// screen happens here, once, for every corner. A canvas inside another canvas is drawn as part of the outer one.
-/// Call after the 3D scene, with raylib's 2D matrices in place;
+/// Each frame the graphics are first described (<see cref="GuiDrawRecord"/>) and compared with last frame's: graphics
+/// that did not change are drawn once into a <see cref="GuiLayerCache"/> layer and then copied, so only what changes
+/// or moves is drawn again. Call after the 3D scene, with raylib's 2D matrices in place;
 /// dispose before the window closes.
 /// </summary>
 public sealed class GuiPass : IDisposable
 {
+    // Fewer graphics than this are drawn directly: copying the layer costs about what drawing one does.
+    private const int MinCached = 2;
+
+    // A graphic that changes every other frame is drawn directly, not into the layer every other frame.
+    private const int StableFramesToCache = 2;
+
     private readonly SdfShapeParams shape = new();
-    private readonly Vector2[] quad = new Vector2[4];
+    private readonly GuiLayerCache layers = new();
+    private List<GuiDrawRecord> records = new(), lastRecords = new();
+    private int recordCount, lastRecordCount;
+    private readonly List<int> cached = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> liveBoxes = new();
     private SdfShader? shader;
     private DesktopFont? font;
     private bool shaderActive;
     private float screenHeight;
     private bool disposed;
 
-    /// <summary>The number of graphics drawn since the pass was made.</summary>
+    /// <summary>The number of graphics drawn since the pass was made, into the screen or into a cached layer.</summary>
     public long DrawnGraphicCount { get; private set; }
+
+    /// <summary>Whether unchanged graphics are kept in a layer and copied (true, the default). False draws
+    /// every graphic every frame: the plain way, kept as the reference the cached frames are checked against.</summary>
+    internal bool CacheUnchanged { get; set; } = true;
+
+    /// <summary>The layer of unchanged graphics.</summary>
+    internal GuiLayerCache Layers => layers;
 
     /// <summary>Draws every canvas of the running engine; does nothing when no engine runs.</summary>
     public void Draw()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!Engine.IsRunning) return;
-        var screen = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var screen = WindowPixels.Size;
         screenHeight = screen.Y;
         var engine = Engine.Current;
+        (records, lastRecords) = (lastRecords, records);
+        (recordCount, lastRecordCount) = (0, recordCount);
+        VisitRoots(engine.ActiveScene, screen);
+        VisitRoots(engine.PersistentScene, screen);
+        if (recordCount == 0)
+        {
+            layers.Invalidate();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         // Mirrored GUI objects turn their quads around; the GUI has no back faces to hide.
         Rlgl.DisableBackfaceCulling();
         try
         {
-            VisitRoots(engine.ActiveScene, screen);
-            VisitRoots(engine.PersistentScene, screen);
+            DrawRecords(screen);
         }
         finally
         {
             UseSdf(false);
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    // Graphics unchanged for a few frames that nothing drawn before them overlaps come from the layer (drawn into it
+    // first when it does not hold them yet): drawn there ahead of the rest, they cover and are covered as before.
+    private void DrawRecords(Vector2 screen)
+    {
+        if (!CacheUnchanged)
+        {
+            layers.Invalidate();
+            DrawRange(0, recordCount);
+            return;
+        }
+        layers.Fit(screen);
+        cached.Clear();
+        liveBoxes.Clear();
+        for (int i = 0; i < recordCount; i++)
+        {
+            var record = records[i];
+            record.StableFrames = Unchanged(i) ? lastRecords[i].StableFrames + 1 : 0;
+            if (record.StableFrames >= StableFramesToCache && !OverlapsLive(record)) cached.Add(i);
+            else liveBoxes.Add((record.BoundsMin, record.BoundsMax));
+        }
+        if (cached.Count < MinCached)
+        {
+            layers.Invalidate();
+            DrawRange(0, recordCount);
+            return;
+        }
+        bool reused = layers.Holds(cached);
+        if (!reused) Redraw();
+        layers.Draw(reused);
+        for (int i = 0, next = 0; i < recordCount; i++)
+        {
+            if (next < cached.Count && cached[next] == i) next++;
+            else DrawRange(i, i + 1);
+        }
+    }
+
+    private bool Unchanged(int index) => index < lastRecordCount && records[index].SameAs(lastRecords[index]);
+
+    private bool OverlapsLive(GuiDrawRecord record)
+    {
+        foreach (var (min, max) in liveBoxes)
+            if (record.BoundsMin.X < max.X && min.X < record.BoundsMax.X && record.BoundsMin.Y < max.Y && min.Y < record.BoundsMax.Y)
+                return true;
+        return false;
+    }
+
+    private void Redraw()
+    {
+        UseSdf(false);
+        // Texture mode sets its own matrices and leaves plain ones behind: keep the screen's (a display scale).
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        layers.BeginRedraw(cached, records);
+        foreach (int i in cached) DrawRange(i, i + 1);
+        UseSdf(false);
+        GuiLayerCache.EndRedraw();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    private void DrawRange(int start, int end)
+    {
+        for (int i = start; i < end; i++)
+        {
+            var record = records[i];
+            if (record.IsText) DrawText(record);
+            else DrawShape(record);
+            DrawnGraphicCount++;
+        }
+    }
+
+    private GuiDrawRecord NextRecord()
+    {
+        if (recordCount == records.Count) records.Add(new GuiDrawRecord());
+        return records[recordCount++];
     }
 
     private void VisitRoots(Scene scene, Vector2 screen)
@@ -100,7 +205,7 @@ public sealed class GuiPass : IDisposable
         switch (graphic)
         {
             case GuiKit.Text text:
-                DrawText(text, toWorld, min, size, groupAlpha);
+                DescribeText(text, toWorld, min, size, groupAlpha);
                 return;
             case Image image:
                 if (image.FillAmount <= 0f || image.Color.A * groupAlpha <= 0f) return;
@@ -119,29 +224,39 @@ public sealed class GuiPass : IDisposable
         var reach = new Vector2(MathF.Abs(turn.X) * half.X + MathF.Abs(turn.Y) * half.Y, MathF.Abs(turn.Y) * half.X + MathF.Abs(turn.X) * half.Y);
         reach = Vector2.Max(reach, half);
         var centre = min + half;
-        quad[0] = ToScreen(toWorld, centre - reach);
-        quad[1] = ToScreen(toWorld, centre + new Vector2(reach.X, -reach.Y));
-        quad[2] = ToScreen(toWorld, centre + reach);
-        quad[3] = ToScreen(toWorld, centre + new Vector2(-reach.X, reach.Y));
-        UseSdf(true);
-        shader!.Draw(shape, quad, reach);
-        DrawnGraphicCount++;
+        var record = NextRecord();
+        record.IsText = false;
+        record.Shape.CopyFrom(shape);
+        record.Reach = reach;
+        var corners = record.Quad;
+        corners[0] = ToScreen(toWorld, centre - reach);
+        corners[1] = ToScreen(toWorld, centre + new Vector2(reach.X, -reach.Y));
+        corners[2] = ToScreen(toWorld, centre + reach);
+        corners[3] = ToScreen(toWorld, centre + new Vector2(-reach.X, reach.Y));
+        record.Bound(corners, 1f);
     }
 
-    private void DrawText(GuiKit.Text text, Matrix4x4 toWorld, Vector2 min, Vector2 size, float groupAlpha)
+    private void DrawShape(GuiDrawRecord record)
+    {
+        UseSdf(true);
+        shader!.Draw(record.Shape, record.Quad, record.Reach);
+    }
+
+    private void DescribeText(GuiKit.Text text, Matrix4x4 toWorld, Vector2 min, Vector2 size, float groupAlpha)
     {
         if (text.Content.Length == 0) return;
         var color = text.Color;
         float alpha = color.A * groupAlpha;
         if (alpha <= 0f) return;
-        UseSdf(false);
         font ??= DesktopFont.Load();
         var xAxis = Vector2.TransformNormal(Vector2.UnitX, toWorld);
         var yAxis = Vector2.TransformNormal(Vector2.UnitY, toWorld);
         float pixelsPerUnit = yAxis.Length();
         if (!(pixelsPerUnit > 0f)) return;
         float height = text.FontSize * pixelsPerUnit;
-        var measured = font.Measure(text.Content, height) / pixelsPerUnit;
+        var record = NextRecord();
+        if (record.SetText(text.Content, height)) record.Measured = Measure(record);
+        var measured = record.Measured / pixelsPerUnit;
         float left = text.Alignment switch
         {
             TextAlignment.Left => min.X,
@@ -156,13 +271,35 @@ public sealed class GuiPass : IDisposable
         // The glyphs are sized by the vertical scale; a parent stretched or squashed sideways (a card popping in)
         // squashes them to match, so the text keeps to the width laid out for it.
         float squash = xAxis.Length() / pixelsPerUnit;
+        record.At = at;
+        record.Degrees = degrees;
+        record.Squash = squash;
+        record.Spacing = font.Spacing(height);
+        record.Tint = (uint)(tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24);
+        // The glyph box, turned and squashed like the glyphs, widened for glyphs reaching past their advance.
+        var right = new Vector2(MathF.Cos(degrees * (MathF.PI / 180f)), MathF.Sin(degrees * (MathF.PI / 180f))) * (record.Measured.X * squash);
+        var down = new Vector2(-right.Y, right.X) * (record.Measured.Y / Math.Max(record.Measured.X * squash, 1e-6f));
+        Span<Vector2> box = [at, at + right, at + right + down, at + down];
+        record.Bound(box, 2f + 0.25f * height);
+    }
+
+    private unsafe Vector2 Measure(GuiDrawRecord record)
+    {
+        fixed (byte* text = record.Utf8) return Raylib.MeasureTextEx(font!.Font, (sbyte*)text, record.Height, font.Spacing(record.Height));
+    }
+
+    private unsafe void DrawText(GuiDrawRecord record)
+    {
+        UseSdf(false);
+        uint tint = record.Tint;
         Rlgl.PushMatrix();
-        Rlgl.Translatef(at.X, at.Y, 0f);
-        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
-        Rlgl.Scalef(squash, 1f, 1f);
-        Raylib.DrawTextPro(font.Font, text.Content, Vector2.Zero, Vector2.Zero, 0f, height, font.Spacing(height), tint);
+        Rlgl.Translatef(record.At.X, record.At.Y, 0f);
+        Rlgl.Rotatef(record.Degrees, 0f, 0f, 1f);
+        Rlgl.Scalef(record.Squash, 1f, 1f);
+        fixed (byte* text = record.Utf8)
+            Raylib.DrawTextPro(font!.Font, (sbyte*)text, Vector2.Zero, Vector2.Zero, 0f, record.Height, record.Spacing,
+                new Raylib_cs.Color((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16), (byte)(tint >> 24)));
         Rlgl.PopMatrix();
-        DrawnGraphicCount++;
     }
 
     private Vector2 ToScreen(Matrix4x4 toWorld, Vector2 local)
@@ -198,5 +335,6 @@ public sealed class GuiPass : IDisposable
         disposed = true;
         shader?.Dispose();
         font?.Dispose();
+        layers.Dispose();
     }
 }

@@ -45,6 +45,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         public Sound Alias;
         public bool Loop;
+        // raylib reports a paused sound as not playing, which must not be taken for one that ended, and feeding a
+        // paused stream starts it again.
+        public bool Paused;
         // A looping voice streams from a WAV image of its clip, which raylib reads while it plays.
         public Music Stream;
         public nint StreamData;
@@ -129,6 +132,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <inheritdoc />
+    public void Pause(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v) || v.Paused) return;
+        if (v.Loop) Raylib.PauseMusicStream(v.Stream);
+        else Raylib.PauseSound(v.Alias);
+        voices[voice] = v with { Paused = true };
+    }
+
+    /// <inheritdoc />
+    public void Resume(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v) || !v.Paused) return;
+        if (v.Loop) Raylib.ResumeMusicStream(v.Stream);
+        else Raylib.ResumeSound(v.Alias);
+        voices[voice] = v with { Paused = false };
+    }
+
+    /// <inheritdoc />
     public void SetVolume(int voice, float volume)
     {
         if (voices.TryGetValue(voice, out var v)) SetVolume(v, volume);
@@ -140,11 +161,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voices.TryGetValue(voice, out var v)) SetPitch(v, pitch);
     }
 
-    /// <summary>Frees the voices that have ended and feeds the looping ones; call once per frame.</summary>
+    /// <summary>Frees the voices that have ended and feeds the looping ones that are not paused; call once per frame.</summary>
     public void Update()
     {
         foreach (var (id, voice) in voices)
         {
+            if (voice.Paused) continue;
             if (voice.Loop) Raylib.UpdateMusicStream(voice.Stream);
             else if (!Raylib.IsSoundPlaying(voice.Alias)) ended.Add(id);
         }

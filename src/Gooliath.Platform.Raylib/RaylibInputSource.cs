@@ -85,11 +85,12 @@ public sealed class RaylibInputSource : IInputSource
     /// <inheritdoc />
     public void BeginFrame()
     {
-        ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Framebuffer pixels, the units the GUI is drawn and hit-tested in, also on a scaled desktop.
+        ScreenSize = WindowPixels.Size;
 
         bool touching = Raylib.GetTouchPointCount() > 0;
         var windowPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        PointerPosition = InputAxes.ToBottomLeft(windowPosition, ScreenSize.Y);
+        PointerPosition = InputAxes.ToBottomLeft(WindowPixels.FromPointer(windowPosition), ScreenSize.Y);
         bool leftMouse = Raylib.IsMouseButtonDown(MouseButton.Left);
         pointer.Update(leftMouse || touching);
 

@@ -132,7 +132,8 @@ public sealed class RaylibRenderContext : ScriptableRenderContext, IDisposable
             savedModelView = Rlgl.GetMatrixModelview();
             cameraApplied = true;
         }
-        float width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
+        var pixels = WindowPixels.Size;
+        float width = pixels.X, height = pixels.Y;
         var projection = RaylibMatrix.WithOpenGlDepth(camera.GetProjectionMatrix(width / height));
         Rlgl.SetMatrixProjection(RaylibMatrix.FromEngine(projection));
         // The impulse listener's view carries the screen shake; aiming rays keep the steady pose.

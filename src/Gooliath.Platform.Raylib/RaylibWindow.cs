@@ -84,6 +84,7 @@ public sealed class RaylibWindow : IDisposable
         }
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowPixels.UseUnscaledPointer();
         var window = new RaylibWindow { windowed = place with { Fullscreen = false } };
         // A remembered position on a monitor that is gone would open the window out of sight.
         if (place.X is { } x && place.Y is { } y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
@@ -133,7 +134,9 @@ public sealed class RaylibWindow : IDisposable
     private static WindowPlacement CurrentWindowed()
     {
         var position = Raylib.GetWindowPosition();
-        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+        // In desktop units, as the window is opened with: a scaled desktop multiplies them again.
+        var size = WindowPixels.Size / WindowPixels.DesktopScale;
+        return new WindowPlacement((int)MathF.Round(size.X), (int)MathF.Round(size.Y), (int)position.X, (int)position.Y, false);
     }
 
     private static bool OnSomeMonitor(int x, int y)

@@ -6,14 +6,18 @@ namespace Gooliath.Platform.Raylib;
 /// <summary>
 /// Adds up the time spent in named sections of a frame (passes, logic, swap) across many frames. Sections do not
 /// nest. With <see cref="SyncGpu"/>, each section boundary first waits for the GPU to finish what was queued, so a
-/// section's time includes the drawing it caused instead of only submitting it. Allocates only when a new section
-/// name is first seen.
+/// section's time includes the drawing it caused instead of only submitting it. Each section also adds up the
+/// managed bytes allocated in it and, where <see cref="GlCallCounter"/> is installed, the GL calls it made.
+/// Allocates only when a new section name is first seen.
 /// </summary>
 public sealed class RenderProfiler
 {
     private readonly List<string> names = new();
     private readonly List<double> totals = new();
-    private long started;
+    private readonly List<long> bytes = new();
+    private readonly List<GlCallCounts> calls = new();
+    private long started, bytesAtStart;
+    private GlCallCounts callsAtStart;
     private int open = -1;
 
     /// <summary>Creates the profiler.</summary>
@@ -30,6 +34,13 @@ public sealed class RenderProfiler
     /// <summary>The milliseconds added up in section <paramref name="section"/> since the last <see cref="Reset"/>.</summary>
     public double TotalMs(int section) => totals[section];
 
+    /// <summary>The managed bytes allocated in section <paramref name="section"/> since the last <see cref="Reset"/>.</summary>
+    public long TotalBytes(int section) => bytes[section];
+
+    /// <summary>The GL calls made in section <paramref name="section"/> since the last <see cref="Reset"/>; zeros
+    /// while <see cref="GlCallCounter"/> is not installed.</summary>
+    public GlCallCounts TotalCalls(int section) => calls[section];
+
     /// <summary>The index of the section named <paramref name="name"/>, added when first seen.</summary>
     public int SectionOf(string name)
     {
@@ -37,6 +48,8 @@ public sealed class RenderProfiler
             if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
         names.Add(name);
         totals.Add(0.0);
+        bytes.Add(0);
+        calls.Add(default);
         return names.Count - 1;
     }
 
@@ -47,6 +60,8 @@ public sealed class RenderProfiler
         if (open >= 0) throw new InvalidOperationException($"{nameof(RenderProfiler)}.{nameof(Begin)}(\"{name}\"): \"{names[open]}\" is still open; sections do not nest.");
         Sync();
         open = SectionOf(name);
+        callsAtStart = GlCallCounter.Total;
+        bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         started = Stopwatch.GetTimestamp();
     }
 
@@ -57,16 +72,23 @@ public sealed class RenderProfiler
         if (open < 0) throw new InvalidOperationException($"{nameof(RenderProfiler)}.{nameof(End)}: no section is open.");
         Sync();
         totals[open] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        bytes[open] += GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        calls[open] += GlCallCounter.Total - callsAtStart;
         open = -1;
     }
 
     /// <summary>Adds <paramref name="milliseconds"/> measured elsewhere to the section named <paramref name="name"/>.</summary>
     public void Add(string name, double milliseconds) => totals[SectionOf(name)] += milliseconds;
 
-    /// <summary>Sets every section's time back to 0, keeping the names.</summary>
+    /// <summary>Sets every section's time, bytes and calls back to 0, keeping the names.</summary>
     public void Reset()
     {
-        for (int i = 0; i < totals.Count; i++) totals[i] = 0.0;
+        for (int i = 0; i < totals.Count; i++)
+        {
+            totals[i] = 0.0;
+            bytes[i] = 0;
+            calls[i] = default;
+        }
     }
 
     private void Sync()

@@ -4,7 +4,7 @@ namespace Gooliath.Platform.Raylib;
 
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>Saves what the window shows as a PNG file.</summary>
+/// <summary>Saves what the window shows as a PNG file, one image pixel per framebuffer pixel.</summary>
 public static class ScreenCapture
 {
     /// <summary>Makes sure <paramref name="path"/> can be written: its folder is created, and the file is opened for
@@ -41,10 +41,20 @@ public static class ScreenCapture
     /// <summary>Writes the frame being drawn to <paramref name="path"/> as PNG. Call after drawing and before
     /// <see cref="Raylib.EndDrawing"/>: once the buffers swap, the drawn frame can no longer be read back.</summary>
     /// <exception cref="StartupProblem">The file could not be written.</exception>
-    public static void SaveFrame(string path)
+    public static unsafe void SaveFrame(string path)
     {
         string fullPath = Path.GetFullPath(path);
-        var image = Raylib.LoadImageFromScreen();
+        // Read at the framebuffer's size: raylib's own capture multiplies a screen size that is already in pixels
+        // after a resize on a scaled desktop, and would read past the frame.
+        var size = WindowPixels.Size;
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels((int)size.X, (int)size.Y),
+            Width = (int)size.X,
+            Height = (int)size.Y,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         bool written;
         try
         {

@@ -142,6 +142,8 @@ internal sealed class SdfShader : IDisposable
     private readonly Shader shader;
     private readonly int halfSize, kind, cornerCount, corners, cornerDirs, edges, shapeValues, shapeOffset, shapeTurn;
     private readonly int fillMethod, fillAmount, fillColor, outlineColor, bands, gradientCount, gradientColors, gradientTimes, gradientDir;
+    private readonly SdfShapeParams uploaded = new();
+    private bool anyUploaded;
     private bool disposed;
 
     private SdfShader(Shader shader)
@@ -184,30 +186,47 @@ internal sealed class SdfShader : IDisposable
     public void Draw(SdfShapeParams shape, ReadOnlySpan<Vector2> quad, Vector2 reach)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Set(halfSize, shape.HalfSize);
-        SetInt(kind, (int)shape.Kind);
-        SetInt(cornerCount, shape.CornerCount);
+        // Uniforms stay with the program between draws: bind it once and send only the values that changed.
+        BoundUniforms.Bind(shader);
+        var last = uploaded;
+        bool all = !anyUploaded;
+        if (all)
+        {
+            // Once, so that every value the shadow copy holds is one the program holds.
+            SetVec4s(corners, last.Corners, SdfShapeParams.MaxCorners);
+            SetVec4s(cornerDirs, last.CornerDirections, SdfShapeParams.MaxCorners);
+            SetVec4s(edges, last.Edges, SdfShapeParams.MaxCorners);
+            SetVec4s(gradientColors, last.GradientColors, SdfShapeParams.MaxGradientKeys);
+            SetFloats(gradientTimes, last.GradientTimes, SdfShapeParams.MaxGradientKeys);
+            Set(gradientDir, last.GradientDirection);
+        }
+        if (all || shape.HalfSize != last.HalfSize) Set(halfSize, shape.HalfSize);
+        if (all || shape.Kind != last.Kind) SetInt(kind, (int)shape.Kind);
+        if (all || shape.CornerCount != last.CornerCount) SetInt(cornerCount, shape.CornerCount);
         if (shape.Kind == SdfKind.Polygon)
         {
-            SetVec4s(corners, shape.Corners, shape.CornerCount);
-            SetVec4s(cornerDirs, shape.CornerDirections, shape.CornerCount);
-            SetVec4s(edges, shape.Edges, shape.CornerCount);
+            int used = shape.CornerCount * 4;
+            if (all || !Same(shape.Corners, last.Corners, used)) SetVec4s(corners, shape.Corners, shape.CornerCount);
+            if (all || !Same(shape.CornerDirections, last.CornerDirections, used)) SetVec4s(cornerDirs, shape.CornerDirections, shape.CornerCount);
+            if (all || !Same(shape.Edges, last.Edges, used)) SetVec4s(edges, shape.Edges, shape.CornerCount);
         }
-        Set(shapeValues, shape.ShapeValues);
-        Set(shapeOffset, shape.ShapeOffset);
-        Set(shapeTurn, shape.ShapeTurn);
-        SetInt(fillMethod, shape.FillMethod);
-        Raylib.SetShaderValue(shader, fillAmount, shape.FillAmount, ShaderUniformDataType.Float);
-        Set(fillColor, shape.FillColor);
-        Set(outlineColor, shape.OutlineColor);
-        Set(bands, shape.Bands);
-        SetInt(gradientCount, shape.GradientCount);
+        if (all || shape.ShapeValues != last.ShapeValues) Set(shapeValues, shape.ShapeValues);
+        if (all || shape.ShapeOffset != last.ShapeOffset) Set(shapeOffset, shape.ShapeOffset);
+        if (all || shape.ShapeTurn != last.ShapeTurn) Set(shapeTurn, shape.ShapeTurn);
+        if (all || shape.FillMethod != last.FillMethod) SetInt(fillMethod, shape.FillMethod);
+        if (all || shape.FillAmount != last.FillAmount) SetFloat(fillAmount, shape.FillAmount);
+        if (all || shape.FillColor != last.FillColor) Set(fillColor, shape.FillColor);
+        if (all || shape.OutlineColor != last.OutlineColor) Set(outlineColor, shape.OutlineColor);
+        if (all || shape.Bands != last.Bands) Set(bands, shape.Bands);
+        if (all || shape.GradientCount != last.GradientCount) SetInt(gradientCount, shape.GradientCount);
         if (shape.GradientCount > 0)
         {
-            SetVec4s(gradientColors, shape.GradientColors, shape.GradientCount);
-            Raylib.SetShaderValueV(shader, gradientTimes, shape.GradientTimes, ShaderUniformDataType.Float, shape.GradientCount);
-            Set(gradientDir, shape.GradientDirection);
+            int keys = shape.GradientCount;
+            if (all || !Same(shape.GradientColors, last.GradientColors, keys * 4)) SetVec4s(gradientColors, shape.GradientColors, keys);
+            if (all || !Same(shape.GradientTimes, last.GradientTimes, keys)) SetFloats(gradientTimes, shape.GradientTimes, keys);
+            if (all || shape.GradientDirection != last.GradientDirection) Set(gradientDir, shape.GradientDirection);
         }
+        KeepUploaded(shape);
 
         var h = reach;
         Rlgl.Begin((int)DrawMode.Quads);
@@ -229,14 +248,41 @@ internal sealed class SdfShader : IDisposable
 
     private int Location(string name) => Raylib.GetShaderLocation(shader, name);
 
-    private void Set(int location, Vector2 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
+    private static bool Same(float[] a, float[] b, int count) => a.AsSpan(0, count).SequenceEqual(b.AsSpan(0, count));
 
-    private void Set(int location, Vector4 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+    // Keeps what the program holds now: only the array entries just sent (or found equal) are taken.
+    private void KeepUploaded(SdfShapeParams shape)
+    {
+        var kept = uploaded;
+        if (shape.Kind == SdfKind.Polygon)
+        {
+            int used = shape.CornerCount * 4;
+            shape.Corners.AsSpan(0, used).CopyTo(kept.Corners);
+            shape.CornerDirections.AsSpan(0, used).CopyTo(kept.CornerDirections);
+            shape.Edges.AsSpan(0, used).CopyTo(kept.Edges);
+        }
+        if (shape.GradientCount > 0)
+        {
+            int keys = shape.GradientCount;
+            shape.GradientColors.AsSpan(0, keys * 4).CopyTo(kept.GradientColors);
+            shape.GradientTimes.AsSpan(0, keys).CopyTo(kept.GradientTimes);
+            kept.GradientDirection = shape.GradientDirection;
+        }
+        kept.CopySingleValuesFrom(shape);
+        anyUploaded = true;
+    }
 
-    private void SetInt(int location, int value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
+    private static void Set(int location, Vector2 value) => BoundUniforms.Set(location, value);
 
-    private void SetVec4s(int location, float[] values, int count) =>
-        Raylib.SetShaderValueV(shader, location, values, ShaderUniformDataType.Vec4, count);
+    private static void Set(int location, Vector4 value) => BoundUniforms.Set(location, value);
+
+    private static void SetInt(int location, int value) => BoundUniforms.Set(location, value);
+
+    private static void SetFloat(int location, float value) => BoundUniforms.Set(location, value);
+
+    private static void SetVec4s(int location, float[] values, int count) => BoundUniforms.SetVec4s(location, values, count);
+
+    private static void SetFloats(int location, float[] values, int count) => BoundUniforms.SetFloats(location, values, count);
 
     public void Dispose()
     {

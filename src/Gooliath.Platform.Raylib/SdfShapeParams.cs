@@ -67,4 +67,53 @@ internal sealed class SdfShapeParams
 
     /// <summary>The direction across the rect along which the gradient runs.</summary>
     public Vector2 GradientDirection = new(1f, 0f);
+
+    /// <summary>Makes this a copy of <paramref name="other"/> (the array entries in use).</summary>
+    public void CopyFrom(SdfShapeParams other)
+    {
+        CopySingleValuesFrom(other);
+        int corners = Math.Clamp(other.CornerCount, 0, MaxCorners) * 4;
+        Array.Copy(other.Corners, Corners, corners);
+        Array.Copy(other.CornerDirections, CornerDirections, corners);
+        Array.Copy(other.Edges, Edges, corners);
+        int keys = Math.Clamp(other.GradientCount, 0, MaxGradientKeys);
+        Array.Copy(other.GradientColors, GradientColors, keys * 4);
+        Array.Copy(other.GradientTimes, GradientTimes, keys);
+        GradientDirection = other.GradientDirection;
+    }
+
+    /// <summary>Copies every value of <paramref name="other"/> that is not an array entry, the gradient's direction
+    /// left out (it belongs with the gradient's keys).</summary>
+    public void CopySingleValuesFrom(SdfShapeParams other)
+    {
+        Kind = other.Kind;
+        HalfSize = other.HalfSize;
+        CornerCount = other.CornerCount;
+        ShapeValues = other.ShapeValues;
+        ShapeOffset = other.ShapeOffset;
+        ShapeTurn = other.ShapeTurn;
+        FillMethod = other.FillMethod;
+        FillAmount = other.FillAmount;
+        FillColor = other.FillColor;
+        OutlineColor = other.OutlineColor;
+        Bands = other.Bands;
+        GradientCount = other.GradientCount;
+    }
+
+    /// <summary>Whether <paramref name="other"/> draws the same shape: every value the shader reads is equal.</summary>
+    public bool SameAs(SdfShapeParams other)
+    {
+        if (Kind != other.Kind || HalfSize != other.HalfSize || CornerCount != other.CornerCount || ShapeValues != other.ShapeValues
+            || ShapeOffset != other.ShapeOffset || ShapeTurn != other.ShapeTurn || FillMethod != other.FillMethod
+            || FillAmount != other.FillAmount || FillColor != other.FillColor || OutlineColor != other.OutlineColor
+            || Bands != other.Bands || GradientCount != other.GradientCount || GradientDirection != other.GradientDirection)
+            return false;
+        int corners = Math.Clamp(CornerCount, 0, MaxCorners) * 4;
+        int keys = Math.Clamp(GradientCount, 0, MaxGradientKeys);
+        return Corners.AsSpan(0, corners).SequenceEqual(other.Corners.AsSpan(0, corners))
+            && CornerDirections.AsSpan(0, corners).SequenceEqual(other.CornerDirections.AsSpan(0, corners))
+            && Edges.AsSpan(0, corners).SequenceEqual(other.Edges.AsSpan(0, corners))
+            && GradientColors.AsSpan(0, keys * 4).SequenceEqual(other.GradientColors.AsSpan(0, keys * 4))
+            && GradientTimes.AsSpan(0, keys).SequenceEqual(other.GradientTimes.AsSpan(0, keys));
+    }
 }

@@ -62,6 +62,7 @@ internal sealed class SkyRenderer : IDisposable
     private readonly int horizonColorLocation;
     private readonly int bottomColorLocation;
     private readonly int exponentLocation;
+    private (Platform.Color Top, Platform.Color Horizon, Platform.Color Bottom, float Exponent)? sentColors;
     private bool disposed;
 
     private SkyRenderer(Shader shader)
@@ -90,11 +91,18 @@ internal sealed class SkyRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValueMatrix(shader, clipToWorldLocation, RaylibMatrix.FromEngine(clipToWorld));
-        SetColor(topColorLocation, sky.TopColor);
-        SetColor(horizonColorLocation, sky.HorizonColor);
-        SetColor(bottomColorLocation, sky.BottomColor);
-        Raylib.SetShaderValue(shader, exponentLocation, sky.Exponent, ShaderUniformDataType.Float);
+        // Bound once for all values; the colours, which rarely change, are sent only when they do.
+        BoundUniforms.Bind(shader);
+        BoundUniforms.Set(clipToWorldLocation, RaylibMatrix.FromEngine(clipToWorld));
+        var colors = (sky.TopColor, sky.HorizonColor, sky.BottomColor, sky.Exponent);
+        if (sentColors != colors)
+        {
+            SetColor(topColorLocation, sky.TopColor);
+            SetColor(horizonColorLocation, sky.HorizonColor);
+            SetColor(bottomColorLocation, sky.BottomColor);
+            BoundUniforms.Set(exponentLocation, sky.Exponent);
+            sentColors = colors;
+        }
 
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -111,8 +119,8 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void SetColor(int location, Platform.Color color)
-        => Raylib.SetShaderValue(shader, location, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+    private static void SetColor(int location, Platform.Color color)
+        => BoundUniforms.Set(location, new Vector4(color.R, color.G, color.B, color.A));
 
     public void Dispose()
     {

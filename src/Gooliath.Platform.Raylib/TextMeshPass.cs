@@ -16,7 +16,8 @@ using Raylib = Raylib_cs.Raylib;
 /// of the <see cref="DesktopFont"/>, with the transparent content: blended, depth-tested (unless
 /// <see cref="TextMesh.AlwaysOnTop"/>), writing no depth. A label's block of lines is centred on its object
 /// vertically and placed across by its alignment; it turns to the camera or faces along its object's −z, and reads
-/// the right way round from the side it faces, shifted across the view by its <see cref="TextMesh.ViewOffset"/>.
+/// the right way round from the side it faces, shifted across the view by its <see cref="TextMesh.ViewOffset"/>
+/// and sized by its <see cref="TextMesh.ViewScale"/>; one that is <see cref="TextMesh.ViewHidden"/> is not drawn.
 /// The font is loaded on the first draw and freed with the pass; while it is loaded, the pass measures text for
 /// <see cref="TextMetrics"/>.
 /// </summary>
@@ -61,7 +62,7 @@ public sealed class TextMeshPass : IScenePass, ITextMeasurer
             for (int i = 0; i < labels.Count; i++)
             {
                 var label = labels[i];
-                if (label.AlwaysOnTop != onTop || label.Text.Length == 0 || label.Color.A <= 0f) continue;
+                if (label.AlwaysOnTop != onTop || label.ViewHidden || label.Text.Length == 0 || label.Color.A <= 0f) continue;
                 DrawLabelWithOutline(label, cameraRight, cameraUp);
             }
             Rlgl.SetTexture(0);
@@ -109,8 +110,9 @@ public sealed class TextMeshPass : IScenePass, ITextMeasurer
         }
         var scale = transform.LossyScale;
         var f = font!.Font;
-        float lineHeight = label.FontSize * MathF.Abs(scale.Y);
-        float toWorldX = label.FontSize * MathF.Abs(scale.X) / f.BaseSize;
+        float shrink = label.ViewScale;
+        float lineHeight = label.FontSize * MathF.Abs(scale.Y) * shrink;
+        float toWorldX = label.FontSize * MathF.Abs(scale.X) * shrink / f.BaseSize;
         float toWorldY = lineHeight / f.BaseSize;
         // Measured in font pixels at its base size, then scaled like the glyphs.
         float spacing = font.Spacing(f.BaseSize);

@@ -22,6 +22,8 @@ namespace Gooliath.Platform;
 /// <see cref="Behaviour.Update"/> of behaviours marked <see cref="Behaviour.RunsWhilePaused"/> (a pause menu), carries
 /// out destruction and scene loads, and nothing else: neither scaled nor real time passes, so no fixed step, physics,
 /// routine, tween, timer or late update advances, and the frame after the pause goes on exactly where it stopped.
+/// Sound pauses with it: what was sounding when the pause began is held where it is and goes on from there when the
+/// pause ends, while what starts during the pause (a menu's click) plays.
 /// One engine runs at a time; it becomes <see cref="Current"/> when created. Creating one while another still runs
 /// fails: dispose the old one first, or hand it over on purpose with <see cref="ReplaceCurrent"/>. Nothing is threaded.
 /// </remarks>
@@ -112,15 +114,26 @@ public sealed class Engine : IDisposable
     internal PhysicsWorld PhysicsWorld { get; } = new();
     internal bool IsBuildingScene { get; private set; }
 
+    /// <summary>The enabled audio sources, told when a pause begins and ends.</summary>
+    internal List<Audio.AudioSource> AudioSources { get; } = new();
+
+    // Whether the sources were last told that the game is paused.
+    private bool soundPaused;
+
     /// <summary>Whether the game is frozen: frames still run, but no clock moves (see the class remarks). Set in a
     /// frame, it takes effect from the next one.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>Raised in every scene load after the first (scene 0's, made in the constructor), once the old scene is
+    /// gone and before the new one is built, with the new scene's build index.</summary>
+    public event Action<int>? SceneBuilding;
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (see the class remarks for the order).</summary>
     public void Step(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         bool paused = Paused;
+        if (paused != soundPaused) PauseSound(paused);
         Clock.BeginFrame(deltaTime, paused);
         InputSource.BeginFrame();
         if (paused)
@@ -141,6 +154,12 @@ public sealed class Engine : IDisposable
         Behaviours.RunConstraints();
         Behaviours.RunLateUpdate();
         EndFrame(paused);
+    }
+
+    private void PauseSound(bool paused)
+    {
+        soundPaused = paused;
+        for (int i = 0; i < AudioSources.Count; i++) AudioSources[i].OnGamePaused(paused);
     }
 
     private void EndFrame(bool paused)
@@ -239,6 +258,7 @@ public sealed class Engine : IDisposable
     {
         DestroyScene(ActiveScene);
         Destroyer.ForgetDestroyed();
+        SceneBuilding?.Invoke(buildIndex);
         var definition = BuildList[buildIndex];
         var scene = new Scene(definition.Name, buildIndex);
         ActiveScene = scene;

@@ -17,6 +17,10 @@ internal sealed class FrameClock
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public double FixedAccumulator { get; set; }
 
+    /// <summary>The frame time the host stepped this frame by, as the engine took it before the cap: 0 when it was not
+    /// a finite number of at least 0, or the frame was paused. What a recording writes down.</summary>
+    public float StepDeltaTime { get; private set; }
+
     public float TimeScale
     {
         get => timeScale;
@@ -44,11 +48,22 @@ internal sealed class FrameClock
     public void BeginFrame(float realDelta, bool paused = false)
     {
         if (!(realDelta >= 0f) || float.IsInfinity(realDelta) || paused) realDelta = 0f;
+        StepDeltaTime = realDelta;
         realDelta = MathF.Min(realDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         DeltaTime = realDelta * timeScale;
         UnscaledTime += realDelta;
         Time += DeltaTime;
+    }
+
+    /// <summary>Sets the counters and times a frame leaves behind, as another run had them (a replay of a segment).</summary>
+    public void Restore(int frameCount, float deltaTime, float unscaledDeltaTime, double time, double unscaledTime)
+    {
+        FrameCount = frameCount;
+        DeltaTime = deltaTime;
+        UnscaledDeltaTime = unscaledDeltaTime;
+        Time = time;
+        UnscaledTime = unscaledTime;
     }
 }

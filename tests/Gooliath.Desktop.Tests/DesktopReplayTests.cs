@@ -1,7 +1,9 @@
+using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Raylib;
 using Gooliath.Platform.Replay;
 using Gooliath.Scenes;
+using Gooliath.Testing;
 
 namespace Gooliath.Desktop.Tests;
 
@@ -22,7 +24,7 @@ public sealed class DesktopReplayTests : IDisposable
     /// <summary>A short run of the bot, recorded headless in this process.</summary>
     private static ReplayFile RecordBot(int frames = 240)
     {
-        var recording = GameReplay.StartRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), new MemorySettingsStore(), 5, 1f / 60f);
+        var recording = GameReplay.StartRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), new MemorySettingsStore(), 5);
         using var engine = new Engine(GameBuild.Create(), recording.Input);
         recording.Attach(engine);
         for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
@@ -40,7 +42,7 @@ public sealed class DesktopReplayTests : IDisposable
     {
         { "missing", "cannot read the replay" },
         { "not a replay", "is not a replay file" },
-        { "another version", "has format version 9; this build plays version 1 only" },
+        { "another version", "has format version 9; this build plays versions 1 to 2 only" },
         { "truncated", "is truncated" },
         { "damaged", "is damaged" },
     };
@@ -84,7 +86,7 @@ public sealed class DesktopReplayTests : IDisposable
         trace[last] = trace[last] with { Frame = trace[last].Frame + 1 };
         new ReplayFile
         {
-            Game = file.Game, Seed = file.Seed, Level = file.Level, FrameTime = file.FrameTime, Settings = file.Settings,
+            Game = file.Game, Seed = file.Seed, Level = file.Level, Clock = file.Clock, Settings = file.Settings,
             Input = file.Input, Trace = trace,
         }.Save(changed);
 
@@ -96,6 +98,30 @@ public sealed class DesktopReplayTests : IDisposable
         Assert.Equal(ExitCodes.Failure, bad.ExitCode);
         Assert.StartsWith($"gooliath: replay of level 1 (seed 5): 240 of 240 frames did not play as recorded; first difference at frame {trace[last].Frame - 1}",
             bad.ErrorLines[0]);
+    }
+
+    [Fact]
+    public void A_level_saved_from_a_watched_session_at_a_jittery_frame_rate_replays_headless_as_recorded()
+    {
+        GameRandom.Seed(21);
+        var recorder = GameReplay.StartLevelRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)));
+        var display = new JitteryDisplay();
+        var saver = new LevelReplaySaver(recorder, temp.File("replays"), TextWriter.Null, () => new DateTime(2026, 1, 2, 3, 4, 5));
+        string? path;
+        using (var engine = new Engine(GameBuild.Create(), recorder.Input))
+        {
+            recorder.Attach(engine);
+            for (int i = 0; i < 20_000 && SceneManager.ActiveSceneIndex != 2; i++) engine.Step(recorder.FrameTime(display.Next()));
+            for (int i = 0; i < 600; i++) engine.Step(recorder.FrameTime(display.Next()));
+            path = saver.TrySave();
+            recorder.Dispose();
+        }
+        Assert.Equal(temp.File("replays", "level-2-20260102-030405.replay"), path);
+
+        var replayed = DesktopProcess.Run(["--replay", path!, "--headless"], NoDisplay);
+        Assert.True(replayed.ExitCode == ExitCodes.Success, replayed.StandardError);
+        Assert.StartsWith("gooliath: replay of level 2 (seed ", replayed.StandardOutput.Trim());
+        Assert.EndsWith("601 of 601 frames, " + ReplayFile.Load(path!).Trace.Count + " events, the same as recorded", replayed.StandardOutput.Trim());
     }
 
     [Fact]

@@ -35,18 +35,7 @@ public sealed class FocusPauseTests : IDisposable
         return "";
     }
 
-    // A window that is not viewable yet (just mapped, or while another one goes away) refuses the focus with BadMatch:
-    // ask again until the server says it has it.
-    private static void Focus(string window)
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            Xdotool.Run(true, "windowfocus", "--sync", window);
-            if (Xdotool.Run(true, "getwindowfocus").FirstOrDefault()?.Trim() == window) return;
-            Thread.Sleep(250);
-        }
-        Assert.Fail($"window {window} never took the focus");
-    }
+    private static void Focus(string window) => Xdotool.Focus(null, window);
 
     // The sky at the top of a level is light; the pause panel's veil makes it dark.
     private static double TopBrightness(string png)

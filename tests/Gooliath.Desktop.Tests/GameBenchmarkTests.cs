@@ -42,6 +42,21 @@ public sealed class GameBenchmarkTests : IDisposable
         foreach (string name in new[] { "logic", "opaque meshes", "MetaballPass", "sky", "transparent meshes", "GUI canvas", "overlay", "swap", "other" })
             Assert.True(sections.ContainsKey(name), $"no row \"{name}\" in:\n{text}");
         Assert.InRange(sections.Values.Sum(), 99.0, 101.0);
+
+        // The second table: bytes and GL calls per frame of every section; the frame's row holds them all.
+        var calls = lines.SkipWhile(l => !l.StartsWith("section               B/frame", StringComparison.Ordinal)).Skip(1)
+            .TakeWhile(l => l.Length > 20)
+            .ToDictionary(l => l[..20].Trim(), l => l[20..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => double.Parse(w, CultureInfo.InvariantCulture)).ToArray());
+        foreach (string name in new[] { "logic", "opaque meshes", "GUI canvas", "overlay", "other", "frame" })
+            Assert.True(calls.ContainsKey(name), $"no call row \"{name}\" in:\n{text}");
+        var whole = calls["frame"];
+        Assert.True(whole[1] > 0 && whole[2] > 0, $"no draws or state changes counted:\n{text}");
+        Assert.Equal(0.0, calls["logic"][1]);
+        Assert.True(calls["GUI canvas"][1] > 0, $"the GUI canvas drew nothing:\n{text}");
+        for (int column = 0; column < whole.Length; column++)
+            Assert.InRange(calls.Where(c => c.Key != "frame").Sum(c => c.Value[column]), whole[column] - 0.5 - 0.01 * whole[column], whole[column] + 0.5 + 0.01 * whole[column]);
+        // The state changes are the sum of their kinds.
+        Assert.InRange(whole[3] + whole[4] + whole[5] + whole[6] + whole[7], whole[2] - 0.5, whole[2] + 0.5);
     }
 
     [Fact]

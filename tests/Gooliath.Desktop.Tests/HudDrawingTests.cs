@@ -258,6 +258,58 @@ public sealed class HudDrawingTests : IDisposable
             }
         }
 
+        /// <summary>Once the layout has run, marks one label it drew at full size, one it shrank, and all it had no
+        /// room for.</summary>
+        private sealed class MarkCrowd : Behaviour
+        {
+            public List<ScreenLabel> labels = new();
+            public ScreenLabel? full, shrunk;
+            public int dropped;
+
+            protected override void Update()
+            {
+                // The first frame lays out before the font is loaded; the next ones measure with it.
+                if (shrunk is not null || Time.FrameCount < 3) return;
+                full = labels.First(l => l.IsPlaced && l.Scale == 1f);
+                shrunk = labels.Last(l => l.IsPlaced && l.Scale < 1f);
+                full.textMesh!.Color = Marks[2].Color;
+                shrunk.textMesh!.Color = Marks[0].Color;
+                foreach (var label in labels.Where(l => l.IsDropped))
+                {
+                    label.textMesh!.Color = Marks[1].Color;
+                    dropped++;
+                }
+            }
+        }
+
+        [Fact]
+        public void In_a_crowd_too_big_for_the_screen_a_shrunk_number_is_drawn_small_inside_its_box_and_a_dropped_one_not_at_all()
+        {
+            MarkCrowd? mark = null;
+            var image = scene.Render(() =>
+            {
+                new SceneObject("layout").AddComponent<ScreenLabelLayout>();
+                var template = GiantTemplate.BuildFigureTemplate();
+                mark = new SceneObject("mark").AddComponent<MarkCrowd>();
+                // Sixty balls on one spot near the camera: far more numbers than the screen holds at their size.
+                for (int i = 0; i < 60; i++) mark.labels.Add(Figure(template, new Vector3(0.01f * i, -4.5f, 10f), 10 + i % 9));
+            }, frames: 5);
+
+            var shrunk = mark!.shrunk!;
+            Assert.True(mark.dropped > 0, "the layout dropped no number: the test shows nothing");
+            Assert.InRange(shrunk.Scale, 0.5f, 0.9f);
+            var ink = Ink.Of(image, p => Near(p, Marks[0].Bytes));
+            var fullInk = Ink.Of(image, p => Near(p, Marks[2].Bytes));
+            var box = shrunk.Box;
+            Assert.True(ink.Count > 80 && fullInk.Count > 80, $"the shrunk ({ink}) or the full-size number ({fullInk}) is not drawn");
+            Assert.True(ink.Left >= box.Left - 2 && ink.Right <= box.Right + 2 && ink.Top >= Height - box.Top - 2 && ink.Bottom <= Height - box.Bottom + 2,
+                $"the shrunk number ({ink}) is drawn outside its box {box}");
+            // Its glyphs are drawn at its scale: as much smaller than a full-size number's as its box is.
+            float drawn = (ink.Bottom - ink.Top + 1f) / (fullInk.Bottom - fullInk.Top + 1f);
+            Assert.True(MathF.Abs(drawn - shrunk.Scale) < 0.1f, $"the shrunk number is drawn at {drawn:0.00} of full height, laid out at {shrunk.Scale:0.00}");
+            Assert.Equal(0, Ink.Of(image, p => Near(p, Marks[1].Bytes)).Count);
+        }
+
         [Theory]
         [InlineData(true)]
         [InlineData(false)]

@@ -275,4 +275,41 @@ public sealed class AudioSourceTests : InputFixture
 
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_paused_engine_pauses_what_sounds_and_resumes_it_where_it_was_while_a_play_during_the_pause_sounds()
+    {
+        source.Clip = Clip(2f, "music");
+        source.Loop = true;
+        source.Play();
+        var effects = new SceneObject("effects").AddComponent<AudioSource>();
+        effects.PlayOneShot(Clip(1f, "shot"));
+        effects.PlayOneShot(Clip(0.1f, "blip"));
+        int music = device.Plays[0].Id, shot = device.Plays[1].Id;
+        Run(0.5f);                       // the shot is half through, the blip over
+
+        Engine.Paused = true;
+        Step(1, Frame);                  // the first paused frame
+
+        Assert.Equal([music, shot], device.Pauses.Order());
+        effects.PlayOneShot(Clip(0.2f, "click"));
+        Run(3f);
+        Assert.Equal([music, shot], device.Pauses.Order());
+        Assert.Empty(device.Resumes);
+        Assert.Empty(device.Stops);
+
+        Engine.Paused = false;
+        Step(1, Frame);
+
+        // Only what the pause held goes on, and nothing started over.
+        Assert.Equal([music, shot], device.Resumes.Order());
+        Assert.Equal(4, device.Plays.Count);
+        // The shot had 0.5 s left when the pause began and has 0.45 s left now.
+        Run(0.35f);
+        Assert.True(effects.IsPlaying);
+        Run(0.15f);
+        Assert.False(effects.IsPlaying);
+        Assert.True(source.IsPlaying);
+        Assert.Empty(device.Stops);
+    }
 }

@@ -29,6 +29,38 @@ public sealed class ObjectPoolTests : TweenFixture
         Step(1);
     }
 
+    private sealed class WakeCounter : Behaviour
+    {
+        public static int Awakes;
+        protected override void Awake() => Awakes++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clones_prewarmed_awake_are_woken_before_their_first_spawn_even_in_a_scene_being_built(bool whileBuilding)
+    {
+        WakeCounter.Awakes = 0;
+        ObjectPool? built = null;
+        Restart(new SceneBuildList().Add("Pool", _ =>
+        {
+            var coin = new SceneObject("coin", active: false);
+            coin.AddComponent<WakeCounter>();
+            built = new SceneObject("pool").AddComponent<ObjectPool>();
+            built.Template = coin;
+            if (whileBuilding) built.PrewarmAwake(3);
+        }));
+        if (!whileBuilding) built!.PrewarmAwake(3);
+        Step(1); // the pool's first frame
+
+        Assert.Equal(3, WakeCounter.Awakes);
+        Assert.Equal((3, 0), (built!.IdleCount, built.SpawnedCount));
+        for (int i = 0; i < 3; i++) built.Spawn();
+        // Every spawn took a woken clone: none was made or woke now.
+        Assert.Equal(3, WakeCounter.Awakes);
+        Assert.Equal(3, built.CreatedCount);
+    }
+
     [Fact]
     public void A_despawned_clone_is_spawned_again_instead_of_a_new_one()
     {

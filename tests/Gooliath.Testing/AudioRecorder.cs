@@ -10,6 +10,8 @@ public sealed class AudioRecorder : IAudioDevice
     private int nextId = 1;
     public readonly List<Voice> Plays = new();
     public readonly List<int> Stops = new();
+    public readonly List<int> Pauses = new();
+    public readonly List<int> Resumes = new();
     public readonly List<(int Voice, float Volume)> VolumeChanges = new();
     public readonly List<(int Voice, float Pitch)> PitchChanges = new();
 
@@ -28,6 +30,8 @@ public sealed class AudioRecorder : IAudioDevice
     }
 
     public void Stop(int voice) => Stops.Add(voice);
+    public void Pause(int voice) => Pauses.Add(voice);
+    public void Resume(int voice) => Resumes.Add(voice);
     public void SetVolume(int voice, float volume) => VolumeChanges.Add((voice, volume));
     public void SetPitch(int voice, float pitch) => PitchChanges.Add((voice, pitch));
 }

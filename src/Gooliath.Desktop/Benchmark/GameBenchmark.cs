@@ -12,7 +12,8 @@ namespace Gooliath.Desktop.Benchmark;
 /// The <c>--bench-game</c> mode: the bot plays the game uncapped in a window of the chosen size, each frame a
 /// sixtieth of a second of game time (so every run shows the same play), and the timed frames are summed up:
 /// frame-time median, 95th and 99th percentile, frames per second, logic time, managed bytes allocated per frame,
-/// and each pass's share of the frame. Progress is kept in memory only.
+/// and each pass's share of the frame; then per section the bytes it allocates and the GL calls it makes per frame
+/// (draws and state changes, see <see cref="GlCallCounter"/>). Progress is kept in memory only.
 /// </summary>
 public static class GameBenchmark
 {
@@ -40,10 +41,12 @@ public static class GameBenchmark
         renderer.Context.AddPass(new MetaballPass(renderer.Context));
         if (options.ShowFps) DesktopApp.AddFrameRateDisplay();
         var profiler = new RenderProfiler(options.GpuSync);
+        bool counting = GlCallCounter.Install();
 
         var frameMs = new double[frames];
         var logicMs = new double[frames];
         long allocated = 0;
+        GlCallCounts calls = default;
         int timed = 0;
         for (int frame = 0; frame < WarmUpFrames + frames && !window.CloseRequested; frame++)
         {
@@ -54,6 +57,7 @@ public static class GameBenchmark
                 renderer.Context.Profiler = profiler;
             }
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var callsBefore = GlCallCounter.Total;
             long start = Stopwatch.GetTimestamp();
             if (measuring) profiler.Begin(Logic);
             engine.Step(DesktopApp.CaptureFrameTime);
@@ -74,10 +78,12 @@ public static class GameBenchmark
             frameMs[timed] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             logicMs[timed] = logic;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            calls += GlCallCounter.Total - callsBefore;
             timed++;
         }
         renderer.Context.Profiler = null;
         Report(output, options, width, height, profiler, frameMs.AsSpan(0, timed), logicMs.AsSpan(0, timed), allocated);
+        if (timed > 0) ReportCalls(output, profiler, timed, allocated, counting ? calls : null);
         return ExitCodes.Success;
     }
 
@@ -86,7 +92,10 @@ public static class GameBenchmark
     {
         int n = frameMs.Length;
         string sync = profiler.SyncGpu ? "on" : options.GpuSync ? "not available" : "off";
-        output.WriteLine($"Game benchmark: {width}x{height}, autoplay, {n} frames after {WarmUpFrames} warm-up, uncapped, GPU sync per pass: {sync}, {Rlgl.GetVersion()}");
+        // A scaled desktop draws the same window with more pixels; the time goes by the pixels.
+        var pixels = WindowPixels.Size;
+        string drawn = pixels == new System.Numerics.Vector2(width, height) ? "" : $" ({pixels.X}x{pixels.Y} pixels)";
+        output.WriteLine($"Game benchmark: {width}x{height}{drawn}, autoplay, {n} frames after {WarmUpFrames} warm-up, uncapped, GPU sync per pass: {sync}, {Rlgl.GetVersion()}");
         if (n == 0)
         {
             output.WriteLine("no frame was timed (the window closed during the warm-up)");
@@ -111,6 +120,31 @@ public static class GameBenchmark
             Row(output, profiler.Names[i], ms, mean);
         }
         Row(output, "other", Math.Max(0.0, mean - listed), mean);
+    }
+
+    private static void ReportCalls(TextWriter output, RenderProfiler profiler, int frames, long allocated, GlCallCounts? frameCalls)
+    {
+        output.WriteLine(frameCalls is null
+            ? "GL calls: not counted (raylib's GL entry points were not found)"
+            : "GL calls per frame: draws, then state changes: shader programs, textures, render targets, clears, switches (capabilities, blend, masks)");
+        output.WriteLine("section               B/frame    draws  changes  shaders  textures  targets  clears  switches");
+        long bytes = 0;
+        var listed = default(GlCallCounts);
+        for (int i = 0; i < profiler.Names.Count; i++)
+        {
+            bytes += profiler.TotalBytes(i);
+            listed += profiler.TotalCalls(i);
+            CallRow(output, profiler.Names[i], profiler.TotalBytes(i), profiler.TotalCalls(i), frames, frameCalls is not null);
+        }
+        var rest = (frameCalls ?? default) - listed;
+        CallRow(output, "other", Math.Max(0, allocated - bytes), rest, frames, frameCalls is not null);
+        CallRow(output, "frame", allocated, frameCalls ?? default, frames, frameCalls is not null);
+    }
+
+    private static void CallRow(TextWriter output, string name, long bytes, GlCallCounts calls, int frames, bool counted)
+    {
+        string Per(long count) => counted ? F((double)count / frames, "0.0") : "-";
+        output.WriteLine($"{name,-20}  {F((double)bytes / frames, "0"),7}  {Per(calls.Draws),7}  {Per(calls.StateChanges),7}  {Per(calls.Shaders),7}  {Per(calls.Textures),8}  {Per(calls.Targets),7}  {Per(calls.Clears),6}  {Per(calls.Switches),8}");
     }
 
     private static void Row(TextWriter output, string name, double ms, double frame) =>

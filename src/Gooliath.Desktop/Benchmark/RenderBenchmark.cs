@@ -37,7 +37,7 @@ public static class RenderBenchmark
         using var window = RaylibWindow.Open(getEnv);
         // Frames as fast as they come: the cap would hide every difference.
         Raylib.SetTargetFPS(0);
-        output.WriteLine($"Render benchmark: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, median of {frames} frames after {Math.Min(WarmUpFrames, frames)} warm-up, {Rlgl.GetVersion()}");
+        output.WriteLine($"Render benchmark: {WindowPixels.Size.X}x{WindowPixels.Size.Y}, median of {frames} frames after {Math.Min(WarmUpFrames, frames)} warm-up, {Rlgl.GetVersion()}");
         output.WriteLine("spheres  variant          median ms      fps  ours/raster time  ours/naive fps  alloc B/frame");
         foreach (int count in SphereCounts)
         {

@@ -9,8 +9,9 @@ namespace Gooliath.Platform.Audio;
 /// </summary>
 /// <remarks>
 /// <para>The source keeps each voice's timing itself, from real time and <see cref="Pitch"/>, so
-/// <see cref="IsPlaying"/> reads the same with any device or none. Sound runs on real time: a paused game
-/// (time scale 0) does not pause it.</para>
+/// <see cref="IsPlaying"/> reads the same with any device or none. Sound runs on real time: time scale 0 does not
+/// pause it. A paused engine (<see cref="Engine.Paused"/>) does: the voices sounding when the pause begins are paused
+/// on the device and go on from where they were when it ends; voices started during the pause (a menu's click) play.</para>
 /// <para><see cref="Volume"/> and <see cref="Pitch"/> belong to the source and apply at once to every voice it is
 /// playing. A source that is disabled, deactivated or destroyed stops all its voices.</para>
 /// <para>Playing needs the source to be enabled and on an active object; a source added while a scene is being built
@@ -26,6 +27,8 @@ public sealed class AudioSource : Behaviour
         public float VolumeScale;
         public bool Loop;
         public bool Active;
+        // Held on the device while the engine is paused.
+        public bool Paused;
         // Seconds into the clip at real time Anchor; it advances at the source's pitch.
         public double Position;
         public double Anchor;
@@ -145,11 +148,35 @@ public sealed class AudioSource : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        SceneObject.Engine.AudioSources.Add(this);
         if (PlayOnAwake && Clip is not null) Play();
     }
 
     /// <inheritdoc />
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        Stop();
+        SceneObject.Engine.AudioSources.Remove(this);
+    }
+
+    /// <summary>Pauses every voice sounding now when the engine's pause begins; resumes those when it ends.</summary>
+    internal void OnGamePaused(bool paused)
+    {
+        // The clock stood still from the last frame on: what ended by then is over, not paused.
+        RetireEnded(Now);
+        PauseVoice(ref main, paused);
+        var span = CollectionsMarshal.AsSpan(oneShots);
+        for (int i = 0; i < span.Length; i++) PauseVoice(ref span[i], paused);
+    }
+
+    private static void PauseVoice(ref Voice v, bool paused)
+    {
+        if (!v.Active || v.Paused == paused) return;
+        v.Paused = paused;
+        if (v.Id == AudioDevice.NoVoice) return;
+        if (paused) v.Device.Pause(v.Id);
+        else v.Device.Resume(v.Id);
+    }
 
     private double Now => SceneObject.Engine.Clock.UnscaledTime;
 

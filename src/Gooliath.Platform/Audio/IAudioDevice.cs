@@ -6,8 +6,9 @@ namespace Gooliath.Platform.Audio;
 /// <remarks>
 /// <para><see cref="AudioSource"/> keeps its own timing, so a device only has to sound; it never reports back.
 /// A voice that reaches the end of its clip (and does not loop) ends by itself; the device frees it.</para>
-/// <para>Every call comes from the engine's main thread. <see cref="Stop"/>, <see cref="SetVolume"/> and
-/// <see cref="SetPitch"/> on a voice that has ended or that the device does not know must do nothing.</para>
+/// <para>Every call comes from the engine's main thread. <see cref="Stop"/>, <see cref="Pause"/>, <see cref="Resume"/>,
+/// <see cref="SetVolume"/> and <see cref="SetPitch"/> on a voice that has ended or that the device does not know must
+/// do nothing.</para>
 /// </remarks>
 public interface IAudioDevice
 {
@@ -21,6 +22,13 @@ public interface IAudioDevice
 
     /// <summary>Ends <paramref name="voice"/> at once.</summary>
     void Stop(int voice);
+
+    /// <summary>Silences <paramref name="voice"/> where it is, without ending it: a paused voice neither sounds nor moves
+    /// on until <see cref="Resume"/>, and the device does not count it as ended meanwhile.</summary>
+    void Pause(int voice);
+
+    /// <summary>Lets a paused <paramref name="voice"/> sound on from where <see cref="Pause"/> stopped it.</summary>
+    void Resume(int voice);
 
     /// <summary>Changes the loudness of a playing <paramref name="voice"/>.</summary>
     void SetVolume(int voice, float volume);

@@ -19,6 +19,12 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Stop(int voice) { }
 
     /// <inheritdoc />
+    public void Pause(int voice) { }
+
+    /// <inheritdoc />
+    public void Resume(int voice) { }
+
+    /// <inheritdoc />
     public void SetVolume(int voice, float volume) { }
 
     /// <inheritdoc />

@@ -76,6 +76,23 @@ public sealed class ObjectPool : Behaviour
         while (idle.Count < count) idle.Add(Park(Create(nameof(Prewarm))));
     }
 
+    /// <summary>Like <see cref="Prewarm"/>, and then runs the Awake of every component of every idle clone that has not
+    /// had it, although they wait inactive: set-up done there (buffers, partners) happens now, not on a clone's first
+    /// spawn in the middle of play. Nothing is enabled, moved or drawn, and the order of later spawns is unchanged.</summary>
+    /// <exception cref="InvalidOperationException">No template is set.</exception>
+    public void PrewarmAwake(int count)
+    {
+        Prewarm(count);
+        foreach (var clone in idle) Wake(clone.Transform);
+    }
+
+    private static void Wake(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].RunAwake();
+        for (int i = 0; i < t.ChildCount; i++) Wake(t.GetChild(i));
+    }
+
     /// <summary>A clone at <paramref name="position"/> and <paramref name="rotation"/> (world), under
     /// <paramref name="parent"/> (a scene root when null), active.</summary>
     /// <exception cref="InvalidOperationException">No template is set, or the template has been destroyed.</exception>

@@ -42,8 +42,8 @@ internal static class ReplayCodec
             throw new ReplayFileException($"\"{name}\" is not a replay file");
         if (bytes.Length < 6) throw Truncated(name);
         int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version != ReplayFile.FormatVersion)
-            throw new ReplayFileException($"the replay \"{name}\" has format version {version}; this build plays version {ReplayFile.FormatVersion} only");
+        if (version is < ReplayFile.OldestFormatVersion or > ReplayFile.FormatVersion)
+            throw new ReplayFileException($"the replay \"{name}\" has format version {version}; this build plays versions {ReplayFile.OldestFormatVersion} to {ReplayFile.FormatVersion} only");
         if (bytes.Length < HeaderLength) throw Truncated(name);
         uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[6..]);
         uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes[10..]);
@@ -64,7 +64,7 @@ internal static class ReplayCodec
                 body.Write(buffer, 0, n);
             }
             body.Position = 0;
-            return ReadBody(new Input(body));
+            return ReadBody(new Input(body), version);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or IOException or OverflowException)
         {
@@ -88,7 +88,7 @@ internal static class ReplayCodec
         o.String(file.Game);
         o.Signed(file.Seed);
         o.Signed(file.Level);
-        o.Float(file.FrameTime);
+        o.Clock(file.Clock);
         o.Unsigned((ulong)file.Settings.Count);
         foreach (var (key, value) in file.Settings)
         {
@@ -103,6 +103,14 @@ internal static class ReplayCodec
         o.Signed((int)screen.X);
         o.Signed((int)screen.Y);
         o.Unsigned((ulong)input.FrameCount);
+        // The frame times first, as a column of changes: apart from the input they repeat, and compress, far better.
+        int time = 0;
+        for (int f = 0; f < input.FrameCount; f++)
+        {
+            int ntime = input.FrameTimeUnitsAt(f);
+            o.Signed(ntime - time);
+            time = ntime;
+        }
         int px = 0, py = 0, vx = 0, vy = 0, sx = (int)screen.X, sy = (int)screen.Y;
         ulong flags = 0;
         int axisCount = input.AxisNames.Count;
@@ -152,13 +160,21 @@ internal static class ReplayCodec
         o.Byte(EndMark);
     }
 
-    private static ReplayFile ReadBody(Input i)
+    private static ReplayFile ReadBody(Input i, int version)
     {
         string game = i.String();
         int seed = i.Signed();
         int level = i.Signed();
-        float frameTime = i.Float();
-        if (!(frameTime > 0f) || !float.IsFinite(frameTime)) throw new InvalidDataException($"a frame time of {frameTime} s");
+        int time = 0;
+        ReplayClock? clock = null;
+        if (version == 1)
+        {
+            float frameTime = i.Float();
+            time = ReplayInput.FrameTimeUnits(frameTime);
+            // Every version-1 recording was stepped by 1/60 s, which the grid holds; any other time it cannot play exactly.
+            if (time == 0 || ReplayInput.FrameTimeOf(time) != frameTime) throw new InvalidDataException($"a frame time of {frameTime} s");
+        }
+        else clock = i.Clock();
         int settingCount = i.Count(MaxSettings);
         var settings = new KeyValuePair<string, int>[settingCount];
         for (int s = 0; s < settingCount; s++) settings[s] = new(i.String(), i.Signed());
@@ -171,6 +187,17 @@ internal static class ReplayCodec
         int px = 0, py = 0, vx = 0, vy = 0, sx = screenX, sy = screenY;
         ulong flags = 0;
         var axes = new int[axisNames.Length];
+        var times = new List<int>();
+        int limit = ReplayInput.FrameTimeUnits(ReplayInput.MaxFrameTime);
+        for (int f = 0; f < frames; f++)
+        {
+            if (version > 1)
+            {
+                time = checked(time + i.Signed());
+                if (time < 0 || time > limit) throw new InvalidDataException($"frame {f + 1} lasts {time} steps");
+            }
+            times.Add(time);
+        }
         for (int f = 0; f < frames; f++)
         {
             int mask = i.Byte();
@@ -191,7 +218,7 @@ internal static class ReplayCodec
             }
             if ((mask & AxesChanged) != 0)
                 for (int a = 0; a < axes.Length; a++) axes[a] = checked(axes[a] + i.Signed());
-            input.AddUnits(px, py, sx, sy, flags, axes);
+            input.AddUnits(px, py, sx, sy, flags, axes, times[f]);
         }
 
         int traceCount = i.Count(MaxFrames);
@@ -205,7 +232,7 @@ internal static class ReplayCodec
         if (i.Byte() != EndMark || !i.AtEnd) throw new InvalidDataException("it does not end where its recording does");
         return new ReplayFile
         {
-            Game = game, Seed = seed, Level = level, FrameTime = frameTime, Settings = settings, Input = input, Trace = trace,
+            Game = game, Seed = seed, Level = level, Clock = clock, Settings = settings, Input = input, Trace = trace,
         };
     }
 
@@ -230,6 +257,29 @@ internal static class ReplayCodec
             Span<byte> b = stackalloc byte[4];
             BinaryPrimitives.WriteSingleLittleEndian(b, v);
             stream.Write(b);
+        }
+
+        public void Double(double v)
+        {
+            Span<byte> b = stackalloc byte[8];
+            BinaryPrimitives.WriteDoubleLittleEndian(b, v);
+            stream.Write(b);
+        }
+
+        // A flag, then the fields of a clock that is there.
+        public void Clock(ReplayClock? c)
+        {
+            Byte(c is null ? (byte)0 : (byte)1);
+            if (c is null) return;
+            Unsigned((ulong)c.FrameCount);
+            Double(c.Time);
+            Double(c.UnscaledTime);
+            Float(c.DeltaTime);
+            Float(c.UnscaledDeltaTime);
+            Float(c.TimeScale);
+            Float(c.FixedDeltaTime);
+            Float(c.MaximumDeltaTime);
+            Double(c.FixedAccumulator);
         }
 
         public void String(string s)
@@ -287,6 +337,28 @@ internal static class ReplayCodec
             Span<byte> b = stackalloc byte[4];
             stream.ReadExactly(b);
             return BinaryPrimitives.ReadSingleLittleEndian(b);
+        }
+
+        public double Double()
+        {
+            Span<byte> b = stackalloc byte[8];
+            stream.ReadExactly(b);
+            return BinaryPrimitives.ReadDoubleLittleEndian(b);
+        }
+
+        public ReplayClock? Clock()
+        {
+            int mark = Byte();
+            if (mark == 0) return null;
+            if (mark != 1) throw new InvalidDataException("its clock has an unknown mark");
+            var c = new ReplayClock(Count(int.MaxValue), Double(), Double(), Float(), Float(), Float(), Float(), Float(), Double());
+            // What an engine clock can hold: counts and times from 0 on, finite, a frame cap above 0.
+            bool sound = c.Time >= 0 && c.UnscaledTime >= 0 && double.IsFinite(c.Time) && double.IsFinite(c.UnscaledTime)
+                && c.DeltaTime >= 0 && c.UnscaledDeltaTime >= 0 && c.TimeScale >= 0 && c.FixedDeltaTime >= 0 && c.MaximumDeltaTime > 0
+                && float.IsFinite(c.DeltaTime) && float.IsFinite(c.UnscaledDeltaTime) && float.IsFinite(c.TimeScale)
+                && float.IsFinite(c.FixedDeltaTime) && float.IsFinite(c.MaximumDeltaTime)
+                && c.FixedAccumulator > -1 && double.IsFinite(c.FixedAccumulator);
+            return sound ? c : throw new InvalidDataException("its clock holds times no engine can have");
         }
 
         public string String()

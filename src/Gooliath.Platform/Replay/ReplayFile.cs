@@ -1,18 +1,24 @@
 namespace Gooliath.Platform.Replay;
 
 /// <summary>
-/// A recorded run: what it needs to play again (format version, game, seed, level, frame time, the settings it
-/// started with, the input of every frame) and the event trace it produced, to check a replay against.
+/// A recorded run: what it needs to play again (format version, game, seed, level, the engine clock when it is a
+/// segment of a longer run, the settings it started with, the input and the frame time of every frame) and the event
+/// trace it produced, to check a replay against.
 /// </summary>
 /// <remarks>
 /// On disk: the 4 bytes "GRPL", the format version (16 bits), the length and CRC-32 of the payload (32 bits each,
 /// little-endian), then the payload, Brotli-compressed: the header fields, the frames delta-encoded (a byte saying
-/// what changed, then only the changes as variable-length integers) and the trace. A minute of play takes a few KB.
+/// what changed, then only the changes as variable-length integers; a frame time as its change from the frame before)
+/// and the trace. A minute of play takes a few KB. Version 1 had one frame time for all frames in the header and no
+/// clock; it is still read.
 /// </remarks>
 public sealed class ReplayFile
 {
-    /// <summary>The format version this build writes and plays.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The format version this build writes.</summary>
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest format version this build still reads and plays.</summary>
+    public const int OldestFormatVersion = 1;
 
     /// <summary>The name of the game the run was played in; a replay plays only in the same game.</summary>
     public required string Game { get; init; }
@@ -23,8 +29,9 @@ public sealed class ReplayFile
     /// <summary>The level the run started in, as the game numbers them.</summary>
     public required int Level { get; init; }
 
-    /// <summary>The game time of one frame, in seconds.</summary>
-    public required float FrameTime { get; init; }
+    /// <summary>The engine's clock at the scene load the recording starts from, when it is a segment of a longer run
+    /// (a replay then sets its clock to it at its first scene load); null for a run recorded from the engine's start.</summary>
+    public ReplayClock? Clock { get; init; }
 
     /// <summary>The persistent settings the run started with, sorted by key.</summary>
     public required IReadOnlyList<KeyValuePair<string, int>> Settings { get; init; }

@@ -1,7 +1,8 @@
 namespace Gooliath.Platform.Replay;
 
-/// <summary>Plays a recorded <see cref="ReplayInput"/> back, one frame per <see cref="BeginFrame"/>; once the
-/// recording has run out, nothing is held and the pointer rests where it was last.</summary>
+/// <summary>Plays a recorded <see cref="ReplayInput"/> back, one frame per <see cref="BeginFrame"/>, with the recorded
+/// focus (<see cref="Application.HasFocus"/>); once the recording has run out, nothing is held, the pointer rests where
+/// it was last and the game has the focus.</summary>
 public sealed class ReplayInputSource : RecordedFrameSource
 {
     private readonly ReplayInput input;
@@ -18,8 +19,10 @@ public sealed class ReplayInputSource : RecordedFrameSource
     /// <inheritdoc />
     public override void BeginFrame()
     {
-        if (FramesPlayed < input.FrameCount) Show(FramesPlayed);
+        bool more = FramesPlayed < input.FrameCount;
+        if (more) Show(FramesPlayed);
         else Release();
+        Application.HasFocus = !more || (input.FlagsAt(FramesPlayed) & ReplayInput.Unfocused) == 0;
         FramesPlayed++;
     }
 }

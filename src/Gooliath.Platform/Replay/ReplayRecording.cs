@@ -3,7 +3,7 @@ namespace Gooliath.Platform.Replay;
 /// <summary>
 /// Records a run for replay: wraps the run's input source in a <see cref="RecordingInputSource"/> and, once the engine
 /// is made, traces its events. Seed the generator and capture the settings before making the engine, so the
-/// recording starts where the run does.
+/// recording starts where the run does, and step the engine by <see cref="FrameTime"/>.
 /// </summary>
 public sealed class ReplayRecording
 {
@@ -11,29 +11,29 @@ public sealed class ReplayRecording
     private readonly string game;
     private readonly int seed;
     private readonly int level;
-    private readonly float frameTime;
     private readonly IReadOnlyList<KeyValuePair<string, int>> settings;
     private Engine? engine;
 
     /// <summary>A recording of <paramref name="inner"/>'s input (the named buttons and axes) for a run of
-    /// <paramref name="game"/> from <paramref name="seed"/> in <paramref name="level"/>, stepped by
-    /// <paramref name="frameTime"/> seconds a frame, that starts with <paramref name="settings"/>.</summary>
+    /// <paramref name="game"/> from <paramref name="seed"/> in <paramref name="level"/> that starts with
+    /// <paramref name="settings"/>.</summary>
     public ReplayRecording(IInputSource inner, IReadOnlyList<string> buttonNames, IReadOnlyList<string> axisNames,
-        string game, int seed, int level, float frameTime, IReadOnlyList<KeyValuePair<string, int>> settings)
+        string game, int seed, int level, IReadOnlyList<KeyValuePair<string, int>> settings)
     {
         ArgumentException.ThrowIfNullOrEmpty(game);
-        if (!(frameTime > 0f) || !float.IsFinite(frameTime))
-            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "ReplayRecording: a frame lasts a positive, finite time.");
         input = new RecordingInputSource(inner, buttonNames, axisNames);
         this.game = game;
         this.seed = seed;
         this.level = level;
-        this.frameTime = frameTime;
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
     }
 
     /// <summary>The source to make the engine with.</summary>
     public IInputSource Input => input;
+
+    /// <summary>The time to step the engine by for a frame that really took <paramref name="realDelta"/> seconds (see
+    /// <see cref="RecordingInputSource.FrameTime"/>).</summary>
+    public float FrameTime(float realDelta) => input.FrameTime(realDelta);
 
     /// <summary>The events traced so far.</summary>
     public EventTrace Trace { get; } = new();
@@ -48,7 +48,7 @@ public sealed class ReplayRecording
     /// <summary>The run so far as a replay file. Call it before the engine is disposed: disposal is no part of a run.</summary>
     public ReplayFile ToFile() => new()
     {
-        Game = game, Seed = seed, Level = level, FrameTime = frameTime, Settings = settings, Input = input.Input,
+        Game = game, Seed = seed, Level = level, Settings = settings, Input = input.Input,
         Trace = Trace.Entries.ToArray(),
     };
 

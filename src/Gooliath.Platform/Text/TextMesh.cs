@@ -60,4 +60,13 @@ public sealed class TextMesh : Behaviour, IColorTarget
     /// leaves the object where it is: a screen layout sets it each frame to move a label clear of others. Zero by
     /// default.</summary>
     public Vector2 ViewOffset { get; set; }
+
+    /// <summary>A factor on the drawn text's size, about the point it is drawn at (its object's position shifted by
+    /// <see cref="ViewOffset"/>), that leaves the object's scale alone: a screen layout sets it to fit a label into a
+    /// crowded spot. 1 by default.</summary>
+    public float ViewScale { get; set; } = 1f;
+
+    /// <summary>Whether the text is left undrawn while the object and its text stay as they are: a screen layout
+    /// sets it for a label it has no room for. False by default.</summary>
+    public bool ViewHidden { get; set; }
 }

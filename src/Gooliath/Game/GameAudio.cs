@@ -37,6 +37,14 @@ public sealed class GameAudio : ListenerBehaviour
     }
 
     /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        // Made with the level: synthesising an effect on its first play allocated and stalled a frame in the middle of it.
+        GameSounds.MakeAll();
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
         // A volume changed in a menu reaches the effects still sounding.

@@ -97,6 +97,20 @@ public static class GameSounds
     /// <summary>The level lost.</summary>
     public static AudioClip Fail => fail.Value;
 
+    /// <summary>How many effects there are.</summary>
+    public static int EffectCount => Lazies.Length;
+
+    /// <summary>How many of the effects have been synthesised so far (each is made once per process).</summary>
+    public static int MadeCount => Lazies.Count(l => l.IsValueCreated);
+
+    /// <summary>Synthesises every effect not made yet, so none is made on its first play.</summary>
+    public static void MakeAll()
+    {
+        foreach (var clip in Lazies) _ = clip.Value;
+    }
+
+    private static Lazy<AudioClip>[] Lazies => [shot, hit, knockOff, sawHit, shieldBlock, crateBreak, sawIncoming, sawDown, click, feverStart, feverEnd, win, fail];
+
     /// <summary>Every effect, for a host that wants them ready before play.</summary>
     public static IEnumerable<AudioClip> All => [Shot, Hit, KnockOff, SawHit, ShieldBlock, CrateBreak, SawIncoming, SawDown, Click, FeverStart, FeverEnd, Win, Fail];
 

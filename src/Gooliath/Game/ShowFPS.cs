@@ -27,6 +27,9 @@ public sealed class ShowFPS : Behaviour, IImmediateGuiClient
     // Real time: a wait in scaled time would never end at a time scale of 0.
     [NotCloned] private readonly WaitForSecondsRealtime interval = new(0.5f);
 
+    // The rate the label shows, rounded as written; NaN while it shows none.
+    [NotCloned] private double shownRate = double.NaN;
+
     /// <summary>Where the label is drawn, in pixels from the upper left of a screen of
     /// <paramref name="screenHeight"/> pixels: at x 20, 500 × 100, 50 px from the top or below the
     /// <see cref="clearTopShare"/> band, whichever is lower.</summary>
@@ -65,6 +68,7 @@ public sealed class ShowFPS : Behaviour, IImmediateGuiClient
             if (Time.TimeScale != 1f)
             {
                 label = "Pause";
+                shownRate = double.NaN;
                 yield return interval;
                 continue;
             }
@@ -73,7 +77,13 @@ public sealed class ShowFPS : Behaviour, IImmediateGuiClient
             if (Time.DeltaTime > 0f)
             {
                 count = 1f / Time.DeltaTime;
-                label = FormatRate(count);
+                // Written anew only when its digits change: a steady rate keeps its string.
+                double rounded = Math.Round((double)count, 2, MidpointRounding.ToEven);
+                if (rounded != shownRate)
+                {
+                    label = FormatRate(count);
+                    shownRate = rounded;
+                }
             }
             yield return interval;
         }

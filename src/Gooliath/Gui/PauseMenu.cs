@@ -10,7 +10,7 @@ namespace Gooliath.Gui;
 /// player's attention (<see cref="Application.HasFocus"/> going false). While the panel is open the whole engine is
 /// frozen (<see cref="Engine.Paused"/>); this menu and everything on its panel keep running so the panel answers.
 /// "Pause" or "Esc" resumes. The panel's buttons call <see cref="Resume"/>, <see cref="RestartLevel"/>,
-/// <see cref="ToggleSound"/>, <see cref="StepMusicVolume"/>, <see cref="StepEffectsVolume"/> and
+/// <see cref="ToggleSound"/>, <see cref="StepMusicVolume"/>, <see cref="StepEffectsVolume"/>, <see cref="SaveReplay"/> and
 /// <see cref="QuitGame"/>. The sound choices are the player's <see cref="SoundSettings"/>.
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -20,6 +20,18 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>The sound button's caption while sound is off.</summary>
     public const string SOUND_OFF = "SOUND: OFF";
+
+    /// <summary>The save-replay button's caption before a save.</summary>
+    public const string SAVE_REPLAY = "SAVE REPLAY";
+
+    /// <summary>The save-replay button's caption when nothing could be saved.</summary>
+    public const string SAVE_FAILED = "COULD NOT SAVE";
+
+    /// <summary>The save-replay button's caption after a save, before the file's name (without its extension).</summary>
+    public const string SAVED_PREFIX = "SAVED: ";
+
+    /// <summary>The save-replay caption's size after a save, against its own: the file's name is long.</summary>
+    public const float SAVED_FONT_SCALE = 0.7f;
 
     /// <summary>How far one press of a volume button moves its volume; past full it goes back to silent.</summary>
     public const float VOLUME_STEP = 0.2f;
@@ -33,6 +45,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The sound button's caption, showing the current choice.</summary>
     public Text? soundCaption;
 
+    /// <summary>The save-replay button's caption: what the last save did.</summary>
+    public Text? saveReplayCaption;
+
     /// <summary>The music volume button's caption ("MUSIC: 60%").</summary>
     public Text? musicCaption;
 
@@ -42,6 +57,7 @@ public sealed class PauseMenu : Behaviour
     // Starts false: a window that opens without focus (no window manager) is not "lost" until it had it once.
     [NotCloned] private bool hadFocus;
     [NotCloned] private bool paused;
+    [NotCloned] private float saveCaptionSize;
 
     /// <summary>A menu that runs while the engine is paused.</summary>
     public PauseMenu() => RunsWhilePaused = true;
@@ -98,6 +114,23 @@ public sealed class PauseMenu : Behaviour
     {
         SoundSettings.EffectsVolume = NextVolume(SoundSettings.EffectsVolume);
         ShowSound();
+    }
+
+    /// <summary>Saves a replay of the level being played, from its start up to now, beside the settings, and shows the
+    /// file's name on the button, or that it could not (no recording in this run, or the file cannot be written).</summary>
+    public void SaveReplay()
+    {
+        string? path = LevelReplaySaver.Current?.TrySave();
+        if (!saveReplayCaption.IsAlive()) return;
+        if (path is null)
+        {
+            saveReplayCaption!.Content = SAVE_FAILED;
+            return;
+        }
+        // The dated name is longer than any other caption: smaller, it stays on the button.
+        if (saveCaptionSize == 0f) saveCaptionSize = saveReplayCaption!.FontSize;
+        saveReplayCaption!.FontSize = saveCaptionSize * SAVED_FONT_SCALE;
+        saveReplayCaption.Content = SAVED_PREFIX + Path.GetFileNameWithoutExtension(path);
     }
 
     /// <summary>Asks the host to close the game (it saves first).</summary>

@@ -28,6 +28,9 @@ public sealed class ScreenLabel : Behaviour
     // neighbours do not move back and forth with the overshoot.
     [NotCloned] private Vector2 grownScale;
 
+    // Where the label's text is drawn from on the screen, as of its last measure: the point a shrink is about.
+    [NotCloned] private Vector2 origin;
+
     /// <summary>Whether the label took part in the last layout.</summary>
     public bool IsPlaced { get; private set; }
 
@@ -39,9 +42,16 @@ public sealed class ScreenLabel : Behaviour
     /// <see cref="IsPlaced"/>.</summary>
     public ScreenBox Anchor { get; private set; }
 
-    /// <summary>How far the last placement moved the label along y from where it was wanted, in pixels; the layout
-    /// prefers to keep a label on the side of a neighbour it was on.</summary>
-    internal float LastNudge { get; set; }
+    /// <summary>The share of its size the layout drew the label at in its last run: below 1 where it shrank the label
+    /// to find room for it; meaningful while <see cref="IsPlaced"/>.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Whether the layout had no room for the label in its last run and left it undrawn.</summary>
+    public bool IsDropped { get; private set; }
+
+    /// <summary>How far the last placement moved the label from where it was wanted, in pixels; the layout prefers to
+    /// keep a label on the side of a neighbour it was on.</summary>
+    internal Vector2 LastNudge { get; set; }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -53,7 +63,7 @@ public sealed class ScreenLabel : Behaviour
     protected override void OnEnable()
     {
         grownScale = Vector2.Zero;
-        LastNudge = 0f;
+        LastNudge = Vector2.Zero;
         IsPlaced = false;
         if (ScreenLabelLayout.instance.IsAlive()) ScreenLabelLayout.instance!.Join(this);
     }
@@ -69,7 +79,21 @@ public sealed class ScreenLabel : Behaviour
     internal void Release()
     {
         IsPlaced = false;
-        if (textMesh.IsAlive()) textMesh!.ViewOffset = Vector2.Zero;
+        IsDropped = false;
+        if (!textMesh.IsAlive()) return;
+        textMesh!.ViewOffset = Vector2.Zero;
+        textMesh.ViewScale = 1f;
+        textMesh.ViewHidden = false;
+    }
+
+    /// <summary>Leaves the label undrawn: the layout has no room for it.</summary>
+    internal void Drop(ScreenBox anchor)
+    {
+        Anchor = anchor;
+        IsPlaced = false;
+        IsDropped = true;
+        LastNudge = Vector2.Zero;
+        textMesh!.ViewHidden = true;
     }
 
     /// <summary>The label's box on the screen where its object puts it, and the pixels per world unit at its depth;
@@ -83,6 +107,7 @@ public sealed class ScreenLabel : Behaviour
         var t = label.Transform;
         var at = camera.WorldToScreenPoint(t.Position, screen);
         if (!(at.Z > camera.NearClip)) return false;
+        origin = new Vector2(at.X, at.Y);
         pixelsPerUnit = screen.Y / (2f * at.Z * MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad));
         var scale = t.LossyScale;
         grownScale = Vector2.Max(grownScale, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
@@ -102,12 +127,24 @@ public sealed class ScreenLabel : Behaviour
         return true;
     }
 
-    /// <summary>Draws the label at <paramref name="placed"/> instead of <paramref name="anchor"/>.</summary>
-    internal void Place(ScreenBox anchor, ScreenBox placed, float pixelsPerUnit)
+    /// <summary>The label's box of its last measure shrunk to <paramref name="scale"/> of its size, about the point
+    /// its text is drawn from.</summary>
+    internal ScreenBox Shrunk(ScreenBox box, float scale)
+        => new(origin.X + (box.Left - origin.X) * scale, origin.Y + (box.Bottom - origin.Y) * scale,
+            origin.X + (box.Right - origin.X) * scale, origin.Y + (box.Top - origin.Y) * scale);
+
+    /// <summary>Draws the label at <paramref name="placed"/> instead of <paramref name="anchor"/>, at
+    /// <paramref name="scale"/> of its size (<paramref name="placed"/> is the shrunk box).</summary>
+    internal void Place(ScreenBox anchor, ScreenBox placed, float pixelsPerUnit, float scale = 1f)
     {
+        var from = scale == 1f ? anchor : Shrunk(anchor, scale);
         Anchor = anchor;
         Box = placed;
+        Scale = scale;
         IsPlaced = true;
-        textMesh!.ViewOffset = new Vector2(placed.Left - anchor.Left, placed.Bottom - anchor.Bottom) / pixelsPerUnit;
+        IsDropped = false;
+        textMesh!.ViewHidden = false;
+        textMesh.ViewScale = scale;
+        textMesh.ViewOffset = new Vector2(placed.Left - from.Left, placed.Bottom - from.Bottom) / pixelsPerUnit;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
 
@@ -7,9 +8,12 @@ namespace Gooliath.Render;
 /// Keeps the scene's <see cref="ScreenLabel"/>s readable: once per frame, after everything has moved, it projects
 /// each label's box onto the screen and places the labels one by one (by <see cref="ScreenLabel.order"/>, then in the
 /// order they showed), each where it is wanted or, when that spot is taken, at the nearest spot just above or below a
-/// label placed before it. Labels kept on screen are first moved inside the screen's edges and below
-/// <see cref="clearTopShare"/>. Only the drawing moves (<see cref="Platform.Text.TextMesh.ViewOffset"/>). One per
-/// scene: the newest layout replaces an older one. Allocates nothing per frame once its arrays fit the labels.
+/// label placed before it; when its column has no room left, at the nearest spot beside the labels in its way; failing
+/// that, shrunk step by step down to <see cref="smallestScale"/>. A label there is no room for even then is not drawn
+/// that frame (<see cref="ScreenLabel.IsDropped"/>), so the labels placed last give way first. Labels kept on screen
+/// are first moved inside the screen's edges and below <see cref="clearTopShare"/>, and never leave that area. Only the drawing moves
+/// (<see cref="Platform.Text.TextMesh.ViewOffset"/>). One per scene: the newest layout replaces an older one.
+/// Allocates nothing per frame once its arrays fit the labels.
 /// </summary>
 public sealed class ScreenLabelLayout : Behaviour
 {
@@ -33,9 +37,19 @@ public sealed class ScreenLabelLayout : Behaviour
     /// a label moves across to it; keeps two labels that pass each other from swapping sides back and forth.</summary>
     public float sideSwitchCost = 0.75f;
 
+    /// <summary>The smallest share of its size a label is shrunk to, in steps of <see cref="scaleStep"/>, to fit into a
+    /// crowd before it is dropped.</summary>
+    public float smallestScale = 0.6f;
+
+    /// <summary>How much of its size a label loses at each step of shrinking.</summary>
+    public float scaleStep = 0.2f;
+
     [NotCloned] private readonly List<ScreenLabel> members = new();
     [NotCloned] private ScreenLabel?[] sorted = new ScreenLabel?[16];
     [NotCloned] private ScreenBox[] placed = new ScreenBox[16];
+    [NotCloned] private int blocker;
+    [NotCloned] private float[] lefts = new float[40];
+    [NotCloned] private float[] bottoms = new float[40];
 
     /// <summary>The labels the layout places, in the order they showed.</summary>
     public IReadOnlyList<ScreenLabel> Members => members;
@@ -80,6 +94,9 @@ public sealed class ScreenLabelLayout : Behaviour
         float edge = edgeShare * screen.Y, gap = gapShare * screen.Y;
         var safe = new ScreenBox(edge, edge, screen.X - edge, screen.Y * (1f - clearTopShare) - edge);
         int placedCount = 0;
+        // The smallest box kept on screen that found no room this frame: the labels placed since only take room, so
+        // one at least as large finds none either, and the search is not run again for it.
+        var full = new Vector2(float.PositiveInfinity);
         for (int i = 0; i < count; i++)
         {
             var label = sorted[i]!;
@@ -89,11 +106,33 @@ public sealed class ScreenLabelLayout : Behaviour
                 label.Release();
                 continue;
             }
-            var wanted = label.keepOnScreen ? Inside(anchor, safe) : anchor;
-            var box = FreeSpot(wanted, safe, gap, placedCount, label.LastNudge);
-            label.LastNudge = box.Bottom - wanted.Bottom;
+            if (!Fit(label, anchor, safe, gap, placedCount, ref full, out var wanted, out var box, out float scale))
+            {
+                label.Drop(anchor);
+                continue;
+            }
+            label.LastNudge = new Vector2(box.Left - wanted.Left, box.Bottom - wanted.Bottom);
             placed[placedCount++] = box;
-            label.Place(anchor, box, pixelsPerUnit);
+            label.Place(anchor, box, pixelsPerUnit, scale);
+        }
+    }
+
+    // Room for the label at full size where it fits; else a little smaller, and smaller, before it gives way.
+    private bool Fit(ScreenLabel label, ScreenBox anchor, ScreenBox safe, float gap, int placedCount, ref Vector2 full,
+        out ScreenBox wanted, out ScreenBox box, out float scale)
+    {
+        scale = 1f;
+        while (true)
+        {
+            var sized = scale == 1f ? anchor : label.Shrunk(anchor, scale);
+            wanted = label.keepOnScreen ? Inside(sized, safe) : sized;
+            box = wanted;
+            bool knownFull = label.keepOnScreen && wanted.Width >= full.X && wanted.Height >= full.Y;
+            bool found = knownFull ? IsFree(wanted, gap, placedCount) : FreeSpot(wanted, safe, gap, placedCount, label.LastNudge, out box);
+            if (found) return true;
+            if (label.keepOnScreen && wanted.Width <= full.X && wanted.Height <= full.Y) full = new Vector2(wanted.Width, wanted.Height);
+            if (!(scaleStep > 0f) || scale - scaleStep < smallestScale - 1e-4f) return false;
+            scale -= scaleStep;
         }
     }
 
@@ -128,12 +167,13 @@ public sealed class ScreenLabelLayout : Behaviour
         return box.Moved(dx, dy);
     }
 
-    // The nearest free spot just above or below a placed label; a nudge never takes a label further out of the area
-    // than it wanted to be, so a crowd of numbers is not pushed up into the top band.
-    private ScreenBox FreeSpot(ScreenBox wanted, ScreenBox area, float gap, int placedCount, float lastNudge)
+    // The nearest free spot just above or below a placed label, or failing that beside the placed labels at any
+    // height they leave free; false when there is none. A nudge never takes a label further out of the area than it
+    // wanted to be, so a crowd of numbers is not pushed up into the top band.
+    private bool FreeSpot(ScreenBox wanted, ScreenBox area, float gap, int placedCount, Vector2 lastNudge, out ScreenBox best)
     {
-        if (IsFree(wanted, gap, placedCount)) return wanted;
-        var best = wanted;
+        best = wanted;
+        if (IsFree(wanted, gap, placedCount)) return true;
         float bestCost = float.PositiveInfinity;
         float switchCost = sideSwitchCost * wanted.Height;
         for (int j = 0; j < placedCount; j++)
@@ -143,24 +183,108 @@ public sealed class ScreenLabelLayout : Behaviour
             for (int side = 0; side < 2; side++)
             {
                 float bottom = side == 0 ? other.Top + gap : other.Bottom - gap - wanted.Height;
+                float cost = Cost(wanted, wanted.Left, bottom, lastNudge, switchCost);
+                if (cost >= bestCost) continue;
                 var spot = new ScreenBox(wanted.Left, bottom, wanted.Right, bottom + wanted.Height);
-                if ((spot.Top > area.Top && spot.Top > wanted.Top) || (spot.Bottom < area.Bottom && spot.Bottom < wanted.Bottom)) continue;
-                float nudge = spot.Bottom - wanted.Bottom;
-                float cost = MathF.Abs(nudge);
-                if (lastNudge != 0f && MathF.Sign(nudge) != MathF.Sign(lastNudge)) cost += switchCost;
-                if (cost >= bestCost || !IsFree(spot, gap, placedCount)) continue;
+                if (!Allowed(spot, wanted, area) || !IsFree(spot, gap, placedCount)) continue;
                 best = spot;
                 bestCost = cost;
             }
         }
-        return best;
+        if (bestCost < float.PositiveInfinity) return true;
+
+        // The column is full: try the corners the placed labels and the area's edges leave, across and up, nearest
+        // first, until no nearer one is left.
+        int edges = 3 + 2 * placedCount;
+        if (lefts.Length < edges)
+        {
+            lefts = new float[edges * 2];
+            bottoms = new float[edges * 2];
+        }
+        for (int a = 0; a < edges; a++)
+        {
+            lefts[a] = Edge(a, wanted.Left, area.Left, area.Right, wanted.Width, gap, horizontal: true);
+            bottoms[a] = Edge(a, wanted.Bottom, area.Bottom, area.Top, wanted.Height, gap, horizontal: false);
+        }
+        SortByDistance(lefts, edges, wanted.Left);
+        SortByDistance(bottoms, edges, wanted.Bottom);
+        for (int a = 0; a < edges; a++)
+        {
+            float left = lefts[a];
+            float dx = MathF.Abs(left - wanted.Left);
+            if (dx >= bestCost) break;
+            for (int b = 0; b < edges; b++)
+            {
+                float bottom = bottoms[b];
+                if (dx + MathF.Abs(bottom - wanted.Bottom) >= bestCost) break;
+                float cost = Cost(wanted, left, bottom, lastNudge, switchCost);
+                if (cost >= bestCost) continue;
+                var spot = new ScreenBox(left, bottom, left + wanted.Width, bottom + wanted.Height);
+                if (!Allowed(spot, wanted, area) || !IsFree(spot, gap, placedCount)) continue;
+                best = spot;
+                bestCost = cost;
+            }
+        }
+        return bestCost < float.PositiveInfinity;
     }
 
-    // A spot that only touches the gap is free; a hair of slack absorbs the rounding of the sums above.
+    // Insertion sort of the first count values by their distance from target.
+    private static void SortByDistance(float[] values, int count, float target)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            float value = values[i], distance = MathF.Abs(value - target);
+            int j = i;
+            while (j > 0 && MathF.Abs(values[j - 1] - target) > distance)
+            {
+                values[j] = values[j - 1];
+                j--;
+            }
+            values[j] = value;
+        }
+    }
+
+    // The candidate start of a box of this size along one axis: where it is wanted, flush with either end of the
+    // area, or just past either side of a placed label.
+    private float Edge(int index, float wanted, float areaLow, float areaHigh, float size, float gap, bool horizontal)
+    {
+        if (index == 0) return wanted;
+        if (index == 1) return areaLow;
+        if (index == 2) return areaHigh - size;
+        var other = placed[(index - 3) >> 1];
+        bool after = ((index - 3) & 1) == 0;
+        return horizontal
+            ? (after ? other.Right + gap : other.Left - gap - size)
+            : (after ? other.Top + gap : other.Bottom - gap - size);
+    }
+
+    // How far the move is, plus the cost of crossing to the other side of where the label was last moved to.
+    private static float Cost(ScreenBox wanted, float left, float bottom, Vector2 lastNudge, float switchCost)
+    {
+        float dx = left - wanted.Left, dy = bottom - wanted.Bottom;
+        float cost = MathF.Abs(dx) + MathF.Abs(dy);
+        if (lastNudge.Y != 0f && MathF.Sign(dy) != MathF.Sign(lastNudge.Y)) cost += switchCost;
+        if (lastNudge.X != 0f && MathF.Sign(dx) != MathF.Sign(lastNudge.X)) cost += switchCost;
+        return cost;
+    }
+
+    // A spot may leave the area only where the wanted spot already did, and no further.
+    private static bool Allowed(ScreenBox spot, ScreenBox wanted, ScreenBox area)
+        => !(spot.Top > area.Top && spot.Top > wanted.Top) && !(spot.Bottom < area.Bottom && spot.Bottom < wanted.Bottom)
+            && !(spot.Right > area.Right && spot.Right > wanted.Right) && !(spot.Left < area.Left && spot.Left < wanted.Left);
+
+    // A spot that only touches the gap is free; a hair of slack absorbs the rounding of the sums above. The label
+    // that blocked the last spot tried is asked first: neighbouring spots are mostly blocked by the same one.
     private bool IsFree(ScreenBox box, float gap, int placedCount)
     {
+        float slack = gap - 0.01f;
+        if (blocker < placedCount && box.Overlaps(placed[blocker], slack)) return false;
         for (int j = 0; j < placedCount; j++)
-            if (box.Overlaps(placed[j], gap - 0.01f)) return false;
+        {
+            if (!box.Overlaps(placed[j], slack)) continue;
+            blocker = j;
+            return false;
+        }
         return true;
     }
 }

@@ -56,9 +56,9 @@ public static class GameCanvasTemplate
     public const string PAUSE_PANEL = "PausePanel";
 
     /// <summary>Names of the pause panel's buttons: resume (its main button), restart the level, sound on/off, the music
-    /// and effects volumes, quit.</summary>
+    /// and effects volumes, save a replay of the level, quit.</summary>
     public const string RESUME_BUTTON = "ResumeButton", RESTART_BUTTON = "RestartButton", SOUND_BUTTON = "SoundButton",
-        MUSIC_BUTTON = "MusicButton", EFFECTS_BUTTON = "EffectsButton", QUIT_BUTTON = "QuitButton";
+        MUSIC_BUTTON = "MusicButton", EFFECTS_BUTTON = "EffectsButton", SAVE_REPLAY_BUTTON = "SaveReplayButton", QUIT_BUTTON = "QuitButton";
 
     /// <summary>The controls, as the pause panel lists them.</summary>
     public static readonly string[] CONTROLS =
@@ -143,6 +143,7 @@ public static class GameCanvasTemplate
         bindClick(FindButton(pause.pausePanel, SOUND_BUTTON), pause.ToggleSound);
         bindClick(FindButton(pause.pausePanel, MUSIC_BUTTON), pause.StepMusicVolume);
         bindClick(FindButton(pause.pausePanel, EFFECTS_BUTTON), pause.StepEffectsVolume);
+        bindClick(FindButton(pause.pausePanel, SAVE_REPLAY_BUTTON), pause.SaveReplay);
         bindClick(FindButton(pause.pausePanel, QUIT_BUTTON), pause.QuitGame);
     }
 
@@ -202,13 +203,14 @@ public static class GameCanvasTemplate
         Label("Title", panel, "PAUSED", 72f, Color.White, new Vector2(0.5f, 0.84f), new Vector2(520f, 100f));
         var size = new Vector2(400f, 64f);
         Button(RESUME_BUTTON, panel, "RESUME", new Vector2(0.5f, 0.74f), size).AddComponent<SubmitButton>();
-        Button(RESTART_BUTTON, panel, "RESTART LEVEL", new Vector2(0.5f, 0.665f), size);
-        var sound = Button(SOUND_BUTTON, panel, PauseMenu.SOUND_ON, new Vector2(0.5f, 0.59f), size);
-        var music = Button(MUSIC_BUTTON, panel, PauseMenu.VolumeCaption("MUSIC", 1f), new Vector2(0.5f, 0.515f), size);
-        var effects = Button(EFFECTS_BUTTON, panel, PauseMenu.VolumeCaption("EFFECTS", 1f), new Vector2(0.5f, 0.44f), size);
-        Button(QUIT_BUTTON, panel, "QUIT", new Vector2(0.5f, 0.365f), size);
+        Button(RESTART_BUTTON, panel, "RESTART LEVEL", new Vector2(0.5f, 0.67f), size);
+        var sound = Button(SOUND_BUTTON, panel, PauseMenu.SOUND_ON, new Vector2(0.5f, 0.6f), size);
+        var music = Button(MUSIC_BUTTON, panel, PauseMenu.VolumeCaption("MUSIC", 1f), new Vector2(0.5f, 0.53f), size);
+        var effects = Button(EFFECTS_BUTTON, panel, PauseMenu.VolumeCaption("EFFECTS", 1f), new Vector2(0.5f, 0.46f), size);
+        var saveReplay = Button(SAVE_REPLAY_BUTTON, panel, PauseMenu.SAVE_REPLAY, new Vector2(0.5f, 0.39f), size);
+        Button(QUIT_BUTTON, panel, "QUIT", new Vector2(0.5f, 0.32f), size);
         for (int i = 0; i < CONTROLS.Length; i++)
-            Label($"Controls{i}", panel, CONTROLS[i], 19f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0.5f, 0.27f - 0.04f * i), new Vector2(520f, 34f));
+            Label($"Controls{i}", panel, CONTROLS[i], 19f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0.5f, 0.24f - 0.04f * i), new Vector2(520f, 34f));
 
         var menu = root.AddComponent<PauseMenu>();
         menu.pausePanel = panel;
@@ -216,6 +218,7 @@ public static class GameCanvasTemplate
         menu.soundCaption = sound.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         menu.musicCaption = music.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         menu.effectsCaption = effects.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        menu.saveReplayCaption = saveReplay.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
     }
 
     private static SceneObject BuildWinPanel(SceneObject root)

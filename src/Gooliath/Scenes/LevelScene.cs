@@ -79,7 +79,7 @@ public static class LevelScene
         coach.giant = BuildGiant(spec, templates);
         coach.giant.landingViews = gameplayViews;
         coach.giant.landingClearance = SawBladeTemplate.Radius;
-        RestBallsBesideTheRoad(coach.giant, gameplayViews[0]);
+        RestBallsBesideTheRoad(coach.giant, gameplayViews);
         BuildSawWarning(ui).giant = coach.giant;
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
@@ -159,11 +159,17 @@ public static class LevelScene
         area.AddComponent<RayMarchRenderArea>();
     }
 
+    /// <summary>The bottom-left corner of what the crosshair reaches, as shares of the screen's width and height.</summary>
+    public static readonly Vector2 CrosshairReachMin = new(0.06f, 0.28f);
+
+    /// <summary>The top-right corner of what the crosshair reaches, as shares of the screen's width and height.</summary>
+    public static readonly Vector2 CrosshairReachMax = new(0.94f, 0.86f);
+
     private static (Transform Crosshair, Transform Start, Transform End) BuildHud(UIManager ui)
     {
         var canvas = ui.SceneObject;
-        var start = GameCanvasTemplate.Rect("Drag Start Anchor", canvas, new Vector2(0.06f, 0.28f), new Vector2(4f, 4f));
-        var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, new Vector2(0.94f, 0.86f), new Vector2(4f, 4f));
+        var start = GameCanvasTemplate.Rect("Drag Start Anchor", canvas, CrosshairReachMin, new Vector2(4f, 4f));
+        var end = GameCanvasTemplate.Rect("Drag End Anchor", canvas, CrosshairReachMax, new Vector2(4f, 4f));
 
         var crosshair = GameCanvasTemplate.Rect(CROSSHAIR, canvas, new Vector2(0.5f, 0.55f), new Vector2(64f, 64f));
         // Thin dark rings just outside and inside the white one keep the crosshair visible on pale skies.
@@ -328,16 +334,23 @@ public static class LevelScene
         return giant;
     }
 
-    // Knocked-off balls rest beside the road in the normal view: in reach of the crosshair, off the saws' lane.
-    private static void RestBallsBesideTheRoad(BlobGiant giant, VirtualCamera view)
+    // Knocked-off balls rest beside the road in the normal view: in reach of the crosshair, off the saws' lane; in a
+    // fever they are held in the car camera's view.
+    private static void RestBallsBesideTheRoad(BlobGiant giant, VirtualCamera[] views)
     {
         var area = new SceneObject("Ball Rest Area").AddComponent<BallRestArea>();
-        area.view = view;
+        area.view = views[0];
+        area.takeoverViews = views[1..];
+        area.reachMin = CrosshairReachMin;
+        area.reachMax = CrosshairReachMax;
         foreach (var ball in giant.SceneObject.GetComponentsInChildren<BlobBall>(includeInactive: true)) ball.restArea = area;
     }
 
     private static int PoolSize(float lifeTime, float shortestGap)
         => Math.Max(3, (int)MathF.Ceiling(lifeTime / MathF.Max(shortestGap, 0.1f)) + 1);
+
+    /// <summary>The layout order of a crate's health: before the words (0) and the balls' numbers (1).</summary>
+    public const int CrateLabelOrder = -1;
 
     private static void BuildCrates(LevelSpec spec, Transform templates)
     {
@@ -354,6 +367,11 @@ public static class LevelScene
         label.FontSize = 1.4f;
         label.Color = Color.White;
         label.OutlineColor = GiantTemplate.HudOutline;
+        // Placed before the words and numbers, so it stays on its crate and they move round it.
+        var spacing = label.SceneObject.AddComponent<ScreenLabel>();
+        spacing.textMesh = label;
+        spacing.order = CrateLabelOrder;
+        spacing.keepOnScreen = false;
         var burst = Parts.Node(crateObj.Transform, "Burst");
         ParticlePresets.Explosion(burst);
         burst.SetActive(false);

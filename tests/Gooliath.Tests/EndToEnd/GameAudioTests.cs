@@ -1,12 +1,14 @@
 using System.Numerics;
 using Gooliath.Game;
 using Gooliath.Game.Blob;
+using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Gooliath.Platform.Events;
 using Gooliath.Scenes;
 using Gooliath.Testing;
 using Gooliath.Toolkit;
+using Gooliath.Toolkit.GameInput;
 
 namespace Gooliath.Tests.EndToEnd;
 
@@ -120,5 +122,52 @@ public sealed class GameAudioTests : GameFixture, IDisposable
         Assert.Equal(0.25f, device.VolumeChanges.Last(c => c.Voice == music).Volume, 3);
         GameUtil.Dispatch(null, GameEvent.PlayerShield);
         Assert.Equal(0.5f, device.Plays[^1].Volume, 3);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus")]
+    public void Pausing_holds_the_music_and_the_effects_in_flight_the_panel_still_clicks_and_resume_goes_on_where_they_were(string how)
+    {
+        Application.HasFocus = true;
+        try
+        {
+            OpenFirstLevel();
+            SkipShieldLesson();
+            StartLevel();
+            Step(30);
+            int music = Music.Id;
+            GameUtil.Dispatch(null, GameEvent.PlayerShield);
+            int block = device.Plays[^1].Id;
+
+            if (how == "focus") Application.HasFocus = false;
+            else Script.TapButton(Button.PAUSE);
+            Step(2);
+            Application.HasFocus = true;
+
+            Assert.True(Engine.Paused);
+            Assert.Contains(music, device.Pauses);
+            Assert.Contains(block, device.Pauses);
+            var held = device.Pauses.Order().ToArray();
+            Step(120);
+            Assert.Empty(device.Resumes);
+
+            var panel = Ui.GetComponent<PauseMenu>()!.pausePanel!;
+            TapButtonOn(panel, GameCanvasTemplate.RESUME_BUTTON);
+            Step();
+
+            Assert.False(Engine.Paused);
+            // The click of RESUME sounded during the pause and was never held; what was held goes on, nothing restarts.
+            var click = Assert.Single(device.Plays, p => p.Clip.Name == GameSounds.Click.Name);
+            Assert.DoesNotContain(click.Id, device.Pauses);
+            Assert.Equal(held, device.Pauses.Order());
+            Assert.Equal(held, device.Resumes.Order());
+            Assert.Single(device.Plays, p => p.Loop);
+            Assert.DoesNotContain(music, device.Stops);
+        }
+        finally
+        {
+            Application.HasFocus = true;
+        }
     }
 }

@@ -1,18 +1,19 @@
 using System.Numerics;
+using Gooliath.Game;
 using Gooliath.Game.Blob;
 using Gooliath.Platform;
+using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Events;
+using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.EndToEnd;
 
-/// <summary>Balls knocked off the giant come to rest where they can be shot without hiding the play: wholly on
-/// screen, not flung on toward the truck past the line where the saws land, and beside the road rather than on it
-/// wherever the view has room.</summary>
+/// <summary>Balls knocked off the giant come to rest where they can be shot without hiding the play: on screen in the
+/// crosshair's reach, not flung on toward the truck past the line where the saws land, and beside the road rather
+/// than on it wherever the view has room; and they stay there while they shove one another and the giant walks into
+/// them, on every throw.</summary>
 public sealed class KnockedOffBallRestTests : GameFixture
 {
-    // The giant's colours and the balls' shoves come from the shared generator; a fixed seed makes each case one
-    // throw. Balls that shove each other can still end out of reach on an unlucky throw (not yet solved).
-    public KnockedOffBallRestTests() => GameRandom.Seed(1);
-
     /// <inheritdoc />
     public override void Dispose()
     {
@@ -20,14 +21,27 @@ public sealed class KnockedOffBallRestTests : GameFixture
         base.Dispose();
     }
 
-    [Theory]
-    [InlineData(540f, 960f, false)]
-    [InlineData(540f, 960f, true)]
-    [InlineData(1280f, 720f, true)]
-    [InlineData(600f, 1400f, false)]
-    public void Knocked_off_balls_rest_on_screen_behind_the_saws_landing_line_and_clear_of_the_middle_of_the_road(
-        float width, float height, bool giantClose)
+    // The giant's colours and the balls' shoves come from the shared generator: each seed is one throw.
+    public static TheoryData<float, float, bool, bool, int> Throws()
     {
+        var data = new TheoryData<float, float, bool, bool, int>();
+        var cases = new[]
+        {
+            (540f, 960f, false, false), (540f, 960f, true, false), (1280f, 720f, false, false), (1280f, 720f, true, false),
+            (600f, 1400f, false, false), (540f, 960f, false, true), (1280f, 720f, false, true),
+        };
+        foreach (var (width, height, giantClose, fever) in cases)
+            for (int seed = 1; seed <= 8; seed++)
+                data.Add(width, height, giantClose, fever, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void Knocked_off_balls_rest_and_stay_on_screen_in_reach_behind_the_saws_landing_line_and_off_the_middle_of_the_road(
+        float width, float height, bool giantClose, bool fever, int seed)
+    {
+        GameRandom.Seed(seed);
         Script.ScreenSize = new Vector2(width, height);
         OpenFirstLevel();
         Giant.sawTemplate = null;
@@ -44,28 +58,40 @@ public sealed class KnockedOffBallRestTests : GameFixture
         // The chest takes the head and both arms with it: eight balls flung at once, from both sides of the body.
         var balls = new[] { body.chest!, body.head!, body.shoulderL!, body.elbowL!, body.handL!, body.shoulderR!, body.elbowR!, body.handR! }
             .Select(s => s.blobBall!).ToArray();
-        float landingLine = Giant.attackSpawnPos.Min(s => s.Position.Z);
         body.InjureChest();
-        // Done flying sideways; later the giant, walking nearer as it loses limbs, may shoulder them along.
+        // A crate's grant: for its fever the view is a car camera's at the truck's side.
+        if (fever) GameUtil.Dispatch(null, GameEvent.PlayerGetWeapon, EventArgList.Of(new Vector3(0f, 8f, 20f)));
+        // Done flying sideways; then, until they fly back, the giant walks nearer as it loses limbs and shoulders
+        // them along, and they shove one another.
         StepSeconds(1.5f);
-
-        foreach (var ball in balls)
+        // In a fever, until it ends and the view swings back.
+        for (int check = 0; check < (fever ? 5 : 7); check++)
         {
-            Assert.False(ball.isAttached);
-            var p = ball.Transform.Position;
-            float r = ball.Transform.LossyScale.X;
-            Assert.True(ball.rigidbody!.Velocity.Length() < 3f, $"{ball.Name} still moving at {ball.rigidbody.Velocity}");
-            // Not flung on at the camera, where it would fill the screen and stand between the saws and the player.
-            Assert.True(p.Z > landingLine - 3f, $"{ball.Name} rests at {p}, well in front of the saws' landing line at z {landingLine}");
-            // Where it can be shot: the crosshair reaches its middle (balls shoving one another apart may hang over
-            // the screen's side a little).
-            Assert.True(InReach(p), $"{ball.Name} at {p} is out of the crosshair's reach");
-            // Off the middle of the road, where the saws fly at the truck.
-            Assert.True(MathF.Abs(p.X) > 3f, $"{ball.Name} rests at {p}, in the middle of the road");
-        }
-        // Where the view has room beside the road, the balls rest off it entirely.
-        if (width > height)
+            if (check > 0) StepSeconds(0.5f);
+            string when = $"{1.5f + 0.5f * check} s after the throw";
+            float landingLine = Giant.attackSpawnPos.Min(s => s.Position.Z);
             foreach (var ball in balls)
-                Assert.True(MathF.Abs(ball.Transform.Position.X) - ball.Transform.LossyScale.X >= 4.5f, $"{ball.Name} at {ball.Transform.Position} lies on the road");
+            {
+                Assert.False(ball.isAttached, $"{when}: {ball.Name} is back on the giant");
+                var p = ball.Transform.Position;
+                // The fling is over; a big ball may still sink slowly under its drag while it is drawn back into view.
+                var v = ball.rigidbody!.Velocity;
+                if (check == 0) Assert.True(new Vector2(v.X, v.Z).Length() < 3f && MathF.Abs(v.Y) < 3f, $"{when}: {ball.Name} still moving at {v}");
+                // Not flung on at the camera, where it would fill the screen and stand between the saws and the player.
+                Assert.True(p.Z > landingLine - 3f, $"{when}: {ball.Name} is at {p}, well in front of the saws' landing line at z {landingLine}");
+                // In view, its middle on the screen, and where it can be shot: the crosshair reaches its middle.
+                var s = Camera.Main!.WorldToScreenPoint(p, Script.ScreenSize);
+                Assert.True(s.Z > 0f && s.X >= 0f && s.X <= width && s.Y >= 0f && s.Y <= height, $"{when}: {ball.Name} at {p} shows at {s}, off the {width}×{height} screen");
+                Assert.True(InReach(p), $"{when}: {ball.Name} at {p} (screen {s}) is out of the crosshair's reach");
+                // Not hanging over the screen's side or bottom by more than a quarter of it.
+                float r = ball.Transform.LossyScale.X * height / (2f * s.Z * MathF.Tan(Camera.Main.FieldOfView * MathF.PI / 360f));
+                Assert.True(s.X - r / 2f >= 0f && s.X + r / 2f <= width && s.Y - r / 2f >= 0f, $"{when}: {ball.Name} at {p} (screen {s}, {r:0} px in radius) hangs over the screen's edge");
+                // Off the middle of the road, where the saws fly at the truck.
+                Assert.True(MathF.Abs(p.X) > 3f, $"{when}: {ball.Name} is at {p}, in the middle of the road");
+                // Where the view has room beside the road, the balls rest off it entirely.
+                if (width > height)
+                    Assert.True(MathF.Abs(p.X) - ball.Transform.LossyScale.X >= 4.5f, $"{when}: {ball.Name} at {p} lies on the road");
+            }
+        }
     }
 }

@@ -113,6 +113,24 @@ public sealed class LevelAllocationTests : EngineFixture
     }
 
     [Fact]
+    public void Every_sound_effect_is_made_with_the_level_so_no_first_play_synthesises_one_in_the_middle_of_it()
+    {
+        // The level is loaded and has run its first frame; nothing has been shot, hit, knocked off or won yet.
+        Assert.Equal(GameSounds.EffectCount, GameSounds.MadeCount);
+
+        // Then the first shots, hits and knock-offs of the level allocate no clip (about 20 KB each when made).
+        giant.attackGapRange = Never;
+        crates.attackGapRange = Never;
+        StartLevel();
+        Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameAudio.PlayEffect(GameSounds.KnockOff);
+        GameAudio.PlayEffect(GameSounds.FeverStart);
+        GameAudio.PlayEffect(GameSounds.Win);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, $"{GC.GetAllocatedBytesForCurrentThread() - before} B to play three effects");
+    }
+
+    [Fact]
     public void Saws_and_crates_coming_and_going_for_thirty_seconds_clone_nothing_once_warm()
     {
         // Busy gaps: a blade and a crate in the air at almost any moment, each from its pool.
@@ -178,8 +196,12 @@ public sealed class LevelAllocationTests : EngineFixture
         Assert.True(bytes < 32 * 1024, $"a blade cost {bytes} B");
     }
 
-    [Fact]
-    public void Holding_fire_on_the_giant_reuses_its_trails_and_splats()
+    [Theory]
+    [InlineData(240, 1.0)]
+    // The level's very first shots still make a few things once (about 6 KB in all); a splat set up on its first
+    // use instead cost about 5 KB each, some 200 B a frame.
+    [InlineData(0, 16.0)]
+    public void Holding_fire_on_the_giant_reuses_its_trails_and_splats(int framesOfFireBefore, double bytesPerFrame)
     {
         // No blades or crates: their spawns are clones by nature; the shots' own feedback must not be.
         giant.attackGapRange = Never;
@@ -195,7 +217,9 @@ public sealed class LevelAllocationTests : EngineFixture
             (screen.X - player.xRange.X) / (player.xRange.Y - player.xRange.X),
             (screen.Y - player.yRange.X) / (player.yRange.Y - player.yRange.X));
         input.PressPointer();
-        Step(240); // long enough for every trail and splat in the air at once to have been made
+        // 240: long enough for every trail and splat in the air at once to have been used once. 0: from the first
+        // shot, every one is used for the first time in the measured frames.
+        Step(framesOfFireBefore);
 
         int hitsBefore = hits.Hits;
         var allocating = AllocatingFrames(600, out long total);
@@ -203,9 +227,10 @@ public sealed class LevelAllocationTests : EngineFixture
         Assert.False(hits.Ended);
         Assert.True(hits.Hits - hitsBefore > 50, $"only {hits.Hits - hitsBefore} hits in 10 s of fire");
         // A trail or splat cloned per hit would cost some hundreds of bytes per frame at this rate of fire; the level
-        // makes as many as can be out at once, so even a burst of hits clones nothing.
+        // makes as many as can be out at once, so even a burst of hits clones nothing. They are woken with the level
+        // too, so none sets up its particle buffers in the middle of the fire.
         double perFrame = total / 600.0;
-        Assert.True(perFrame < 1, $"{perFrame:F1} B per frame while firing, in frames: " +
+        Assert.True(perFrame < bytesPerFrame, $"{perFrame:F1} B per frame while firing, in frames: " +
             string.Join(", ", allocating.Take(8).Select(f => $"#{f.Frame} {f.Bytes} B")));
     }
 }

@@ -15,7 +15,7 @@ public sealed class ReplayRecordingTests : IDisposable
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("LevelProgress", 2);
-        var recording = GameReplay.StartRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), settings, seed: 99, frameTime: 1f / 60f);
+        var recording = GameReplay.StartRecording(new AutoplayInputSource(new ScriptedInputSource(540f, 960f)), settings, seed: 99);
         byte[] bytes;
         using (var engine = new Engine(GameBuild.Create(), recording.Input, settings))
         {

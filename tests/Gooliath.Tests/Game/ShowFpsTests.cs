@@ -55,6 +55,22 @@ public sealed class ShowFpsTests : EngineFixture
     }
 
     [Fact]
+    public void A_steady_rate_keeps_its_label_and_a_changed_one_is_written_anew()
+    {
+        for (int i = 0; i < 3; i++) engine.Step(1f / 30f);
+        string shown = display.label;
+        // Seconds at the same rate: refreshed every half second, the text is the same string, not a new copy.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) engine.Step(1f / 30f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(shown, display.label);
+        Assert.True(bytes == 0, $"{bytes} B over four seconds at a steady rate");
+
+        for (int i = 0; i < 40; i++) engine.Step(1f / 60f);
+        Assert.Equal("FPS :60", display.label);
+    }
+
+    [Fact]
     public void At_half_time_scale_it_reads_Pause_refreshed_every_half_second_of_real_time()
     {
         Time.TimeScale = 0.5f;

@@ -80,6 +80,83 @@ public sealed class ScreenLabelLayoutTests : GuiFixture
         }
     }
 
+    private ScreenBox SafeArea()
+    {
+        var screen = Input.ScreenSize;
+        float edge = layout.edgeShare * screen.Y;
+        // A hundredth of a pixel for the rounding of the moves.
+        return new ScreenBox(edge - 0.01f, edge - 0.01f, screen.X - edge + 0.01f, screen.Y * (1f - layout.clearTopShare) - edge + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1080f, 1920f)]
+    [InlineData(1280f, 720f)]
+    public void A_burst_of_ten_words_and_thirteen_numbers_is_drawn_whole_apart_and_below_the_top_band(float width, float height)
+    {
+        Input.ScreenSize = new Vector2(width, height);
+        // The game's words: three lines above the middle, shared in turn once all three are taken.
+        string[] said = ["Awesome", "Good", "Nice", "Good", "Safe", "Nice", "Awesome", "Good", "Nice", "Good"];
+        var words = said.Select((w, i) => Label(w, new Vector3(0f, 7f - i % 3 * 2.2f, 26f))).ToList();
+        // The numbers of thirteen balls knocked off together, in a heap beside the road, followed off the screen.
+        var numbers = Enumerable.Range(0, 13)
+            .Select(i => Label((10 - i % 10).ToString(), new Vector3(9f + i % 3 * 0.6f, 3f + i % 4 * 0.5f, 45f + i % 2), order: 1, keepOnScreen: false, size: 2.4f))
+            .ToList();
+        var all = words.Concat(numbers).ToList();
+        var safe = SafeArea();
+        for (int frame = 0; frame < 12; frame++)
+        {
+            // The words pop in past their size and the balls jostle.
+            float pop = frame < 6 ? 1f + 0.05f * frame : 1f;
+            foreach (var word in words) word.Transform.LocalScale = new Vector3(pop);
+            for (int i = 0; i < numbers.Count; i++)
+                numbers[i].Transform.Position += new Vector3(frame % 2 == 0 ? 0.05f : -0.05f, 0f, 0f);
+            Step();
+            Assert.All(all, l => Assert.True(l.IsPlaced, $"frame {frame}: \"{l.textMesh!.Text}\" was given no room"));
+            AssertApart(all);
+            foreach (var word in words)
+                Assert.True(safe.Contains(word.Box), $"frame {frame}: \"{word.textMesh!.Text}\" {word.Box} leaves {safe}");
+        }
+    }
+
+    [Fact]
+    public void A_crowd_larger_than_the_screen_drops_the_labels_placed_last_and_shows_them_again_when_there_is_room()
+    {
+        // Sixty words on one spot: far more than a 540 × 960 screen holds.
+        var words = Enumerable.Range(0, 60).Select(i => Label("Nice", new Vector3(0f, 0f, Depth))).ToList();
+        Step();
+
+        var shown = words.Where(w => w.IsPlaced).ToList();
+        var dropped = words.Where(w => w.IsDropped).ToList();
+        Assert.Equal(words.Count, shown.Count + dropped.Count);
+        Assert.True(shown.Count >= 20, $"only {shown.Count} words found room: {string.Join(", ", shown.Select(w => w.Box))}");
+        Assert.NotEmpty(dropped);
+        AssertApart(shown);
+        var safe = SafeArea();
+        Assert.All(shown, w => Assert.True(safe.Contains(w.Box), $"{w.Box} leaves {safe}"));
+        // The first shown keep their places and their size; the next are shrunk to fit; a dropped word is not drawn.
+        Assert.All(words.Take(shown.Count), w => Assert.True(w.IsPlaced));
+        Assert.Equal(1f, words[0].Scale);
+        Assert.Contains(shown, w => w.Scale < 1f);
+        Assert.All(shown, w => Assert.InRange(w.Scale, layout.smallestScale - 1e-3f, 1f));
+        Assert.All(dropped, w => Assert.True(w.textMesh!.ViewHidden));
+        Assert.All(shown, w => Assert.False(w.textMesh!.ViewHidden));
+
+        // A still crowd stays as it is: no label hops between spots, sizes or being shown from frame to frame.
+        var boxes = words.Select(w => (w.IsPlaced, w.Box, w.Scale)).ToList();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Step();
+            Assert.Equal(boxes, words.Select(w => (w.IsPlaced, w.Box, w.Scale)).ToList());
+        }
+
+        // Once the early words go, the later ones are drawn again.
+        foreach (var w in shown) w.SceneObject.SetActive(false);
+        Step();
+        Assert.All(dropped.Take(5), w => Assert.True(w.IsPlaced && !w.textMesh!.ViewHidden));
+        Assert.All(shown, w => Assert.False(w.textMesh!.ViewHidden));
+    }
+
     [Fact]
     public void A_label_of_a_lower_order_keeps_its_spot_though_it_showed_last()
     {
@@ -103,10 +180,8 @@ public sealed class ScreenLabelLayoutTests : GuiFixture
     {
         var kept = Label("Awesome", WorldAt(x, y));
         Step();
-        float edge = layout.edgeShare * 960f;
-        var safe = new ScreenBox(edge, edge, 540f - edge, 960f * (1f - layout.clearTopShare) - edge);
-        // A hundredth of a pixel for the rounding of the move.
-        Assert.True(new ScreenBox(safe.Left - 0.01f, safe.Bottom - 0.01f, safe.Right + 0.01f, safe.Top + 0.01f).Contains(kept.Box), $"{kept.Box} leaves {safe}");
+        var safe = SafeArea();
+        Assert.True(safe.Contains(kept.Box), $"{kept.Box} leaves {safe}");
         Assert.NotEqual(kept.Anchor, kept.Box);
 
         kept.SceneObject.SetActive(false);
@@ -203,6 +278,12 @@ public sealed class ScreenLabelLayoutTests : GuiFixture
     {
         for (int i = 0; i < 20; i++) Label((i * 7).ToString(), new Vector3(i % 3, 0f, Depth), order: i % 2);
         Step();
+        Assert.Equal(0, Allocation.OfWarm(layout.Arrange));
+
+        // A crowd the screen cannot hold: labels beside others, shrunk and dropped.
+        for (int i = 0; i < 40; i++) Label("Nice", new Vector3(0f, 0f, Depth));
+        Step();
+        Assert.Contains(layout.Members, l => l.IsDropped);
         Assert.Equal(0, Allocation.OfWarm(layout.Arrange));
     }
 }

@@ -62,6 +62,7 @@ public sealed class BlobBall : Behaviour
     [NotCloned] private TweenID delayRecoverTween;
     [NotCloned] private bool registered;
     [NotCloned] private bool removed;
+    [NotCloned] private bool flung;
 
     /// <summary>The ball's current colour, as its sphere entry holds it.</summary>
     public Color orgColor => RayMarch(nameof(orgColor)).color;
@@ -85,6 +86,14 @@ public sealed class BlobBall : Behaviour
         registered = true;
         var args = EventArgList.Of(true);
         GameUtil.Dispatch(this, GameEvent.BlobRegister, in args);
+    }
+
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        // Once flung, a knocked-off ball shoved out of its rest area is drawn back into it.
+        if (!flung || isAttached || removed || !restArea.IsAlive() || !rigidbody.IsAlive()) return;
+        restArea!.Hold(rigidbody!, Transform.LossyScale.X);
     }
 
     /// <inheritdoc />
@@ -148,10 +157,13 @@ public sealed class BlobBall : Behaviour
         var body = Body(nameof(DamageAndRemove));
         GameUtil.UnFreeze(body);
         isAttached = false;
+        flung = false;
         this.After(1f, static state =>
         {
             var ball = (BlobBall)state!;
-            if (ball.rigidbody.IsAlive()) ball.rigidbody!.Velocity = ball.FlingVelocity();
+            if (!ball.rigidbody.IsAlive()) return;
+            ball.rigidbody!.Velocity = ball.FlingVelocity();
+            ball.flung = true;
         }, this).SetUseFrames();
     }
 
@@ -175,6 +187,7 @@ public sealed class BlobBall : Behaviour
         delayRecoverTween.Cancel();
         GameUtil.Freeze(Body(nameof(Recover)));
         isAttached = true;
+        flung = false;
         currentHP = maxAttachedHP;
         Manager(nameof(Recover)).UpdateAnimation();
         TweenScale(orgScale);

@@ -38,12 +38,13 @@ public abstract class WeaponFeedback : ListenerBehaviour
     /// <inheritdoc />
     protected override bool ListenOnlyActive => false;
 
-    /// <summary>Makes <paramref name="trails"/> trails and <paramref name="splats"/> splats ahead of play, so the first
-    /// seconds of fire clone nothing; a missing template is skipped.</summary>
+    /// <summary>Makes and wakes <paramref name="trails"/> trails and <paramref name="splats"/> splats ahead of play, so
+    /// the first seconds of fire clone nothing and no clone sets itself up (particle buffers, handlers) on its first
+    /// use; a missing template is skipped.</summary>
     public void Prewarm(int trails, int splats)
     {
-        if (bulletTrail.IsAlive()) TrailPool().Prewarm(trails);
-        if (hitMuzzleVFX.IsAlive()) SplatPool().Prewarm(splats);
+        if (bulletTrail.IsAlive()) TrailPool().PrewarmAwake(trails);
+        if (hitMuzzleVFX.IsAlive()) SplatPool().PrewarmAwake(splats);
     }
 
     // Shots come several times a second: their trails and splats are reused rather than cloned and destroyed. The

@@ -150,6 +150,8 @@ public sealed class ObjectEruptTests : TweenFixture
         public int Plays;
         public int Play(AudioClip clip, float volume, float pitch, bool loop) => ++Plays;
         public void Stop(int voice) { }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
         public void SetVolume(int voice, float volume) { }
         public void SetPitch(int voice, float pitch) { }
     }
