@@ -525,7 +525,7 @@ public sealed class TweenDescr
     {
         ref var s = ref Live("SetOnUpdate");
         s.OnUpdate = callback;
-        s.UpdateKind = callback is null ? UpdateCallbackKind.None : kind;
+        s.SetUpdateKind(callback is null ? UpdateCallbackKind.None : kind);
         if (kind is UpdateCallbackKind.FloatParam or UpdateCallbackKind.Vector2Param or UpdateCallbackKind.Vector3Param or UpdateCallbackKind.ColorParam)
             cold.UpdateParam = param;
         return this;

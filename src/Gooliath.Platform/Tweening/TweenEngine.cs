@@ -639,7 +639,7 @@ public sealed class TweenEngine
         s.Kind = kind;
         s.Ease = (byte)TweenEase.Linear;
         d.cold.LoopKind = (byte)TweenEase.Once;
-        s.UpdateKind = UpdateCallbackKind.None;
+        s.SetUpdateKind(UpdateCallbackKind.None);
         liveCount++;
         return d;
     }

@@ -24,11 +24,22 @@ internal struct TweenState
     public TweenKind Kind;
     public byte Ease;
     public UpdateCallbackKind UpdateKind;
+    /// <summary>Follows from <see cref="Kind"/> and <see cref="UpdateKind"/>; set with the latter.</summary>
+    public TweenWritePath WritePath;
 
     public void SetDuration(float duration)
     {
         Duration = duration;
         EndAt = duration - TweenStep.Tolerance(duration);
+    }
+
+    /// <summary>Sets the type of update callback (after <see cref="Kind"/>) and the write path that goes with both.</summary>
+    public void SetUpdateKind(UpdateCallbackKind update)
+    {
+        UpdateKind = update;
+        WritePath = Kind < TweenKind.ValueColor && update == UpdateCallbackKind.Float ? TweenWritePath.FloatValue
+            : Kind == TweenKind.Move && update == UpdateCallbackKind.None ? TweenWritePath.Move
+            : TweenWritePath.General;
     }
 
     public readonly bool Has(TweenFlags flag) => (Flags & flag) != 0;

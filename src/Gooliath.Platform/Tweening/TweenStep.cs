@@ -36,14 +36,38 @@ internal static class TweenStep
     {
         double passed = s.Passed + dt;
         s.Passed = passed;
-        float duration = s.Duration;
         if (passed >= s.EndAt)
         {
             var d = engine.DescrAtPlace(place);
             EndLegs(engine, ref s, d, d.id);
             return;
         }
-        ApplyRatio(engine, ref s, place, target, RatioOf(passed, duration));
+        // Within the leg, 0 <= passed < EndAt < Duration, so the ratio needs no clamping.
+        float r = passed >= 0.0 ? (float)(passed / s.Duration) : RatioOf(passed, s.Duration);
+        float e = EaseOf(engine, ref s, place, r);
+        switch (s.WritePath)
+        {
+            case TweenWritePath.FloatValue:
+            {
+                float x = s.From.X + s.Diff.X * e;
+                if (e == 1f) x = ToOf(engine, place).X;
+                else if (e == 0f) x = s.From.X;
+                Unsafe.As<Action<float>>(s.OnUpdate!)(x);
+                return;
+            }
+            case TweenWritePath.Move:
+            {
+                Vector3 v = s.From + s.Diff * e;
+                if (e == 1f) v = ToOf(engine, place);
+                else if (e == 0f) v = s.From;
+                engine.TargetWrites++;
+                target!.Position = v;
+                return;
+            }
+            default:
+                ApplyEased(engine, ref s, place, target, e);
+                return;
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -242,11 +266,23 @@ internal static class TweenStep
 
     /// <summary>Eases <paramref name="r"/>, writes the value into the target and reports it. The descriptor of the
     /// running tween at <paramref name="place"/> is only looked up where needed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void ApplyRatio(TweenEngine engine, ref TweenState s, int place, Transform? target, float r)
+        => ApplyEased(engine, ref s, place, target, EaseOf(engine, ref s, place, r));
+
+    /// <summary>The eased ratio for time ratio <paramref name="r"/>, run backward on a ping-pong's way back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float EaseOf(TweenEngine engine, ref TweenState s, int place, float r)
     {
         if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
         if (!TweenEasing.TryEvaluateCheap((TweenEase)s.Ease, r, out float e)) e = EaseCostly(engine, ref s, place, r);
+        return e;
+    }
+
+    /// <summary>Writes the value at eased ratio <paramref name="e"/> by kind and reports it by callback type. Kept out
+    /// of line: the common path has short cases of its own for the most frequent tweens.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyEased(TweenEngine engine, ref TweenState s, int place, Transform? target, float e)
+    {
         Vector3 v = s.From + s.Diff * e;
         // The exact ends, not start + diff, which rounding can miss.
         if (e == 1f) v = ToOf(engine, place);
