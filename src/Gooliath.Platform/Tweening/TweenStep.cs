@@ -49,6 +49,7 @@ internal static class TweenStep
         {
             case TweenWritePath.FloatValue:
             {
+                // ValueAt's x alone.
                 float x = s.From.X + s.Diff.X * e;
                 if (e == 1f) x = ToOf(engine, place).X;
                 else if (e == 0f) x = s.From.X;
@@ -56,14 +57,9 @@ internal static class TweenStep
                 return;
             }
             case TweenWritePath.Move:
-            {
-                Vector3 v = s.From + s.Diff * e;
-                if (e == 1f) v = ToOf(engine, place);
-                else if (e == 0f) v = s.From;
                 engine.TargetWrites++;
-                target!.Position = v;
+                target!.Position = ValueAt(engine, ref s, place, e);
                 return;
-            }
             default:
                 ApplyEased(engine, ref s, place, target, e);
                 return;
@@ -278,15 +274,23 @@ internal static class TweenStep
         return e;
     }
 
+    /// <summary>The value at eased ratio <paramref name="e"/>; at the ends exactly the start or end value, not
+    /// start + diff, which rounding can miss.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 ValueAt(TweenEngine engine, ref TweenState s, int place, float e)
+    {
+        Vector3 v = s.From + s.Diff * e;
+        if (e == 1f) v = ToOf(engine, place);
+        else if (e == 0f) v = s.From;
+        return v;
+    }
+
     /// <summary>Writes the value at eased ratio <paramref name="e"/> by kind and reports it by callback type. Kept out
     /// of line: the common path has short cases of its own for the most frequent tweens.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ApplyEased(TweenEngine engine, ref TweenState s, int place, Transform? target, float e)
     {
-        Vector3 v = s.From + s.Diff * e;
-        // The exact ends, not start + diff, which rounding can miss.
-        if (e == 1f) v = ToOf(engine, place);
-        else if (e == 0f) v = s.From;
+        Vector3 v = ValueAt(engine, ref s, place, e);
         var kind = s.Kind;
         var update = s.UpdateKind;
         if (kind >= TweenKind.ValueColor)
