@@ -65,7 +65,6 @@ public sealed class TweenDescr
     // descriptor keeps a copy, so reading an ended tween shows its last values.
     private readonly TweenEngine engine;
     private TweenState parked;
-    private double parkedPassed;
 
     internal TweenDescr(int slot, TweenEngine engine)
     {
@@ -90,21 +89,9 @@ public sealed class TweenDescr
         }
     }
 
-    /// <summary>The time passed in the current leg: in the engine's list while it runs, the kept copy once it has ended.</summary>
-    internal ref double PassedRef
+    /// <summary>Keeps the ended state <paramref name="s"/>, stopped and without references.</summary>
+    internal void Park(in TweenState s)
     {
-        get
-        {
-            int place = cold.ActiveIndex;
-            if (place < 0) return ref parkedPassed;
-            return ref engine.PassedAtPlace(place);
-        }
-    }
-
-    /// <summary>Keeps the ended state <paramref name="s"/> and time passed, stopped and without references.</summary>
-    internal void Park(in TweenState s, double passed)
-    {
-        parkedPassed = passed;
         parked = s;
         parked.Flags = TweenFlags.None;
         parked.Target = null;
@@ -156,12 +143,12 @@ public sealed class TweenDescr
     /// update, or at once through <see cref="ApplyNow"/>.</summary>
     public float PassedTime
     {
-        get => (float)PassedRef;
+        get => (float)S.Passed;
         set
         {
-            Live(nameof(PassedTime));
+            ref var s = ref Live(nameof(PassedTime));
             if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"{nameof(TweenDescr)}.{nameof(PassedTime)} must be finite.");
-            PassedRef = value;
+            s.Passed = value;
         }
     }
 
@@ -171,7 +158,7 @@ public sealed class TweenDescr
         get
         {
             ref var s = ref S;
-            return s.Duration > 0f ? (float)Math.Clamp(PassedRef / s.Duration, 0.0, 1.0) : 1f;
+            return s.Duration > 0f ? (float)Math.Clamp(s.Passed / s.Duration, 0.0, 1.0) : 1f;
         }
     }
 
@@ -489,7 +476,7 @@ public sealed class TweenDescr
     {
         ref var s = ref Live(nameof(ApplyNow));
         if (!s.Has(TweenFlags.Initialized)) TweenStep.Initialize(ref s, this);
-        if (s.Kind < TweenKind.FollowDamp) TweenStep.ApplyAt(ref s, PassedRef, this);
+        if (s.Kind < TweenKind.FollowDamp) TweenStep.ApplyAtPassedTime(ref s, this);
         return this;
     }
 
@@ -504,7 +491,7 @@ public sealed class TweenDescr
     public override string ToString()
     {
         ref var s = ref S;
-        return s.Has(TweenFlags.Live) ? $"Tween {id} ({s.Kind}, {PassedRef:0.###}/{s.Duration:0.###} s)" : $"Tween slot {SlotIndex} (free)";
+        return s.Has(TweenFlags.Live) ? $"Tween {id} ({s.Kind}, {s.Passed:0.###}/{s.Duration:0.###} s)" : $"Tween slot {SlotIndex} (free)";
     }
 
     // ---- Engine side ----

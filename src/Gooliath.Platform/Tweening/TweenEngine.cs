@@ -52,8 +52,6 @@ public sealed class TweenEngine
 
     // The states of the running tweens, by place in the start order (the place is the descriptor's active index).
     private TweenState[][] chunks = Array.Empty<TweenState[]>();
-    // Their passed times, apart: the only field every update writes, so the states' lines stay clean.
-    private double[][] passedChunks = Array.Empty<double[]>();
     private TweenDescr[] slots = Array.Empty<TweenDescr>();
     private int[] free = Array.Empty<int>();
     private int freeCount;
@@ -462,7 +460,6 @@ public sealed class TweenEngine
             // A chunk never moves, even when a callback grows the list, so it is read once.
             var chunk = chunks[first >> ChunkBits];
             ref var start = ref MemoryMarshal.GetArrayDataReference(chunk);
-            ref var passedStart = ref MemoryMarshal.GetArrayDataReference(passedChunks[first >> ChunkBits]);
             int length = Math.Min(ChunkSize, count - first);
             for (int block = 0; block < length; block += TouchBlock)
             {
@@ -473,9 +470,9 @@ public sealed class TweenEngine
                     ref var s = ref Unsafe.Add(ref start, i);
                     var target = s.Target;
                     if ((s.Flags & TweenFlags.CommonPathTest) == TweenFlags.Started && (target is null || !target.IsDestroyed))
-                        TweenStep.AdvanceRunning(this, ref s, ref Unsafe.Add(ref passedStart, i), first + i, target, deltaTime);
+                        TweenStep.AdvanceRunning(this, ref s, first + i, target, deltaTime);
                     else if ((s.Flags & TweenFlags.Live) != 0)
-                        TweenStep.AdvanceOther(this, ref s, ref Unsafe.Add(ref passedStart, i), first + i, deltaTime, unscaledDeltaTime, manual);
+                        TweenStep.AdvanceOther(this, ref s, first + i, deltaTime, unscaledDeltaTime, manual);
                 }
             }
         }
@@ -506,9 +503,6 @@ public sealed class TweenEngine
     /// <summary>The state at <paramref name="place"/> in the start order.</summary>
     internal ref TweenState StateAtPlace(int place) => ref chunks[place >> ChunkBits][place & ChunkMask];
 
-    /// <summary>The time passed in the current leg of the tween at <paramref name="place"/> in the start order.</summary>
-    internal ref double PassedAtPlace(int place) => ref passedChunks[place >> ChunkBits][place & ChunkMask];
-
     /// <summary>The descriptor of the running tween at <paramref name="place"/> in the start order.</summary>
     internal TweenDescr DescrAtPlace(int place) => slots[active[place]];
 
@@ -520,11 +514,9 @@ public sealed class TweenEngine
         if (!d.IsRunning) return;
         int place = d.cold.ActiveIndex;
         ref var s = ref StateAtPlace(place);
-        ref var passed = ref PassedAtPlace(place);
         // The descriptor keeps the ended state to read; the place is cleared for the walk to skip.
-        d.Park(s, passed);
+        d.Park(s);
         s = default;
-        passed = 0.0;
         active[place] = -1;
         d.cold.ActiveIndex = -1;
         staleCount++;
@@ -631,7 +623,7 @@ public sealed class TweenEngine
         Append(slot, d);
         ref var s = ref StateAtPlace(d.cold.ActiveIndex);
         s.Target = target;
-        PassedAtPlace(d.cold.ActiveIndex) = 0.0;
+        s.Passed = 0.0;
         d.cold.DelayPassed = 0.0;
         s.From = default;
         d.cold.To = default;
@@ -741,12 +733,7 @@ public sealed class TweenEngine
         int oldChunks = chunks.Length;
         Array.Resize(ref active, size);
         Array.Resize(ref chunks, size >> ChunkBits);
-        Array.Resize(ref passedChunks, size >> ChunkBits);
-        for (int c = oldChunks; c < chunks.Length; c++)
-        {
-            chunks[c] = new TweenState[ChunkSize];
-            passedChunks[c] = new double[ChunkSize];
-        }
+        for (int c = oldChunks; c < chunks.Length; c++) chunks[c] = new TweenState[ChunkSize];
     }
 
     /// <summary>Closes the gaps ended tweens left, keeping the start order. Never during an update: the walk holds
@@ -761,7 +748,6 @@ public sealed class TweenEngine
             if (write != read)
             {
                 StateAtPlace(write) = StateAtPlace(read);
-                PassedAtPlace(write) = PassedAtPlace(read);
                 slots[slot].cold.ActiveIndex = write;
                 active[write] = slot;
             }
@@ -770,7 +756,6 @@ public sealed class TweenEngine
         for (int i = write; i < activeCount; i++)
         {
             StateAtPlace(i) = default;
-            PassedAtPlace(i) = 0.0;
             active[i] = -1;
         }
         activeCount = write;

@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Gooliath.Platform.Tweening;
 
 /// <summary>
-/// What the update loop reads for one tween every frame, kept apart from the rest of the descriptor so the loop walks
-/// compact memory. The engine keeps the states of running tweens side by side in start order, so the update walks them
-/// without looking anything up; their passed times lie in a parallel array, so the one field every update writes
-/// leaves these lines clean. The id and the slot stay with the descriptor; everything else (timing of delays and
-/// loops, the end value, component targets, start and completion callbacks, paths, colours, follow settings) stays on
-/// the <see cref="TweenDescr"/>.
+/// What the update loop reads and writes for one tween every frame, kept apart from the rest of the descriptor so
+/// the loop walks compact memory (one cache line a tween). The engine keeps the states of running tweens side by side
+/// in start order, so the update walks them without looking anything up; the id and the slot stay with the descriptor. Everything else (timing of delays and loops, the end
+/// value, component targets, start and completion callbacks, paths, colours, follow settings) stays on the
+/// <see cref="TweenDescr"/>.
 /// </summary>
 internal struct TweenState
 {
     public Transform? Target;
     public Delegate? OnUpdate;
+    public double Passed;
     public Vector3 From;
     public Vector3 Diff;
     public float Duration;

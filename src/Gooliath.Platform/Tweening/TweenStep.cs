@@ -13,7 +13,7 @@ internal static class TweenStep
     /// <summary>A tween on a path other than the common one: delayed, paused, following, bound to a component, on
     /// another clock, or with a destroyed target.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static void AdvanceOther(TweenEngine engine, ref TweenState s, ref double passed, int place, float deltaTime, float unscaledDeltaTime, float manual)
+    public static void AdvanceOther(TweenEngine engine, ref TweenState s, int place, float deltaTime, float unscaledDeltaTime, float manual)
     {
         var clock = s.Flags & TweenFlags.Clocks;
         float dt = clock == 0 ? deltaTime
@@ -22,24 +22,24 @@ internal static class TweenStep
             : unscaledDeltaTime;
         var target = s.Target;
         if ((s.Flags & (TweenFlags.CommonPathTest & ~TweenFlags.Clocks)) == TweenFlags.Started && (target is null || !target.IsDestroyed))
-            AdvanceRunning(engine, ref s, ref passed, place, target, dt);
+            AdvanceRunning(engine, ref s, place, target, dt);
         else
             {
             var d = engine.DescrAtPlace(place);
-            AdvanceSlow(engine, ref s, ref passed, d, d.id, dt);
+            AdvanceSlow(engine, ref s, d, d.id, dt);
         }
     }
 
     /// <summary>A started, unpaused tween of a live target (or none) without a component.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void AdvanceRunning(TweenEngine engine, ref TweenState s, ref double passedTime, int place, Transform? target, float dt)
+    public static void AdvanceRunning(TweenEngine engine, ref TweenState s, int place, Transform? target, float dt)
     {
-        double passed = passedTime + dt;
-        passedTime = passed;
+        double passed = s.Passed + dt;
+        s.Passed = passed;
         if (passed >= s.EndAt)
         {
             var d = engine.DescrAtPlace(place);
-            EndLegs(engine, ref s, ref passedTime, d, d.id);
+            EndLegs(engine, ref s, d, d.id);
             return;
         }
         // Within the leg, 0 <= passed < EndAt < Duration, so the ratio needs no clamping.
@@ -78,7 +78,7 @@ internal static class TweenStep
     private static Vector3 ToOf(TweenEngine engine, int place) => engine.DescrAtPlace(place).cold.To;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void AdvanceSlow(TweenEngine engine, ref TweenState s, ref double passed, TweenDescr d, int id, float dt)
+    private static void AdvanceSlow(TweenEngine engine, ref TweenState s, TweenDescr d, int id, float dt)
     {
         if (!TargetsAlive(ref s, d))
         {
@@ -99,24 +99,24 @@ internal static class TweenStep
             Follow(ref s, d, dt);
             return;
         }
-        passed += dt;
-        if (passed >= s.EndAt) EndLegs(engine, ref s, ref passed, d, id);
-        else ApplyAt(ref s, passed, d);
+        s.Passed += dt;
+        if (s.Passed >= s.EndAt) EndLegs(engine, ref s, d, id);
+        else ApplyAtPassedTime(ref s, d);
     }
 
     /// <summary>The passed time has reached the end of the leg: start the next legs, or finish.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void EndLegs(TweenEngine engine, ref TweenState s, ref double passed, TweenDescr d, int id)
+    private static void EndLegs(TweenEngine engine, ref TweenState s, TweenDescr d, int id)
     {
-        while (passed >= s.EndAt)
+        while (s.Passed >= s.EndAt)
         {
             if (IsLastLeg(d))
             {
-                Finish(engine, ref s, ref passed, d, id);
+                Finish(engine, ref s, d, id);
                 return;
             }
             float duration = s.Duration;
-            passed = duration > 0f ? passed - duration : 0.0;
+            s.Passed = duration > 0f ? s.Passed - duration : 0.0;
             if (d.cold.LoopKind == (byte)TweenEase.PingPong) s.Flags ^= TweenFlags.Backward;
             if (d.cold.LoopCount > 0) d.cold.LoopCount--;
             if (s.Has(TweenFlags.CompleteOnRepeat))
@@ -127,7 +127,7 @@ internal static class TweenStep
             // A zero-length leg loops once per frame, not for ever.
             if (duration <= 0f) break;
         }
-        ApplyAt(ref s, passed, d);
+        ApplyAtPassedTime(ref s, d);
     }
 
     internal static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
@@ -160,10 +160,10 @@ internal static class TweenStep
         return true;
     }
 
-    private static void Finish(TweenEngine engine, ref TweenState s, ref double passed, TweenDescr d, int id)
+    private static void Finish(TweenEngine engine, ref TweenState s, TweenDescr d, int id)
     {
-        passed = s.Duration;
-        ApplyAt(ref s, passed, d);
+        s.Passed = s.Duration;
+        ApplyAtPassedTime(ref s, d);
         if (d.id != id) return;
         bool atStart = s.Has(TweenFlags.CompleteOnStart);
         var plain = atStart ? null : d.onComplete;
@@ -248,9 +248,8 @@ internal static class TweenStep
         }
     }
 
-    /// <summary>Writes and reports the value of a running tween at <paramref name="passed"/> seconds into its leg.</summary>
-    public static void ApplyAt(ref TweenState s, double passed, TweenDescr d)
-        => ApplyRatio(d.Engine, ref s, d.cold.ActiveIndex, s.Target, RatioOf(passed, s.Duration));
+    public static void ApplyAtPassedTime(ref TweenState s, TweenDescr d)
+        => ApplyRatio(d.Engine, ref s, d.cold.ActiveIndex, s.Target, RatioOf(s.Passed, s.Duration));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float RatioOf(double passed, float duration)
