@@ -14,7 +14,7 @@ app() { dotnet "$repo/src/Gooliath.Desktop/bin/Debug/net10.0/Gooliath.Desktop.dl
 fresh() { printf '# settings v1\nLevelProgress=%s\n' "$1" > "$tmp/$2"; echo "$tmp/$2"; }
 
 # The bot plays: a win of level 1, three levels in a row, and a fever in level 3.
-xvfb-run -a "$SHELL" -c "$(declare -f app); repo='$repo'; app --autoplay --seed 1 --frames 900 --settings '$(fresh 1 a.txt)' --record '$out/level1-win.replay'"
+xvfb-run -a "$SHELL" -c "$(declare -f app); repo='$repo'; app --autoplay --seed 1 --frames 1100 --settings '$(fresh 1 a.txt)' --record '$out/level1-win.replay'"
 xvfb-run -a "$SHELL" -c "$(declare -f app); repo='$repo'; app --autoplay --seed 1 --frames 5000 --settings '$(fresh 1 b.txt)' --record '$out/three-levels-autoplay.replay'"
 xvfb-run -a "$SHELL" -c "$(declare -f app); repo='$repo'; app --autoplay --seed 7 --frames 1200 --settings '$(fresh 3 c.txt)' --record '$out/level3-fever.replay'"
 

@@ -45,6 +45,12 @@ internal sealed class GuiDrawRecord
     /// <summary>The text's tint as RGBA bytes (texts only).</summary>
     public uint Tint;
 
+    /// <summary>The outline's tint as RGBA bytes (texts only).</summary>
+    public uint OutlineTint;
+
+    /// <summary>The outline's width in pixels; no outline at 0 (texts only).</summary>
+    public float OutlinePixels;
+
     /// <summary>The frames in a row this record has been the same as the one before it.</summary>
     public int StableFrames;
 
@@ -71,7 +77,8 @@ internal sealed class GuiDrawRecord
         if (IsText != other.IsText || BoundsMin != other.BoundsMin || BoundsMax != other.BoundsMax) return false;
         if (IsText)
             return At == other.At && Height == other.Height && Spacing == other.Spacing && Degrees == other.Degrees
-                && Squash == other.Squash && Tint == other.Tint && string.Equals(Content, other.Content, StringComparison.Ordinal);
+                && Squash == other.Squash && Tint == other.Tint && OutlineTint == other.OutlineTint
+                && OutlinePixels == other.OutlinePixels && string.Equals(Content, other.Content, StringComparison.Ordinal);
         return Reach == other.Reach && Quad.AsSpan().SequenceEqual(other.Quad) && Shape.SameAs(other.Shape);
     }
 

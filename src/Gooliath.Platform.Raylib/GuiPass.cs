@@ -275,13 +275,21 @@ public sealed class GuiPass : IDisposable
         record.Degrees = degrees;
         record.Squash = squash;
         record.Spacing = font.Spacing(height);
-        record.Tint = (uint)(tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24);
+        record.Tint = Pack(tint);
+        var outline = text.OutlineColor;
+        float outlineAlpha = outline.A * alpha;
+        record.OutlinePixels = outlineAlpha > 0f ? text.OutlineWidth * pixelsPerUnit : 0f;
+        record.OutlineTint = record.OutlinePixels > 0f ? Pack(outline.WithAlpha(outlineAlpha).ToRaylib()) : 0u;
         // The glyph box, turned and squashed like the glyphs, widened for glyphs reaching past their advance.
         var right = new Vector2(MathF.Cos(degrees * (MathF.PI / 180f)), MathF.Sin(degrees * (MathF.PI / 180f))) * (record.Measured.X * squash);
         var down = new Vector2(-right.Y, right.X) * (record.Measured.Y / Math.Max(record.Measured.X * squash, 1e-6f));
         Span<Vector2> box = [at, at + right, at + right + down, at + down];
-        record.Bound(box, 2f + 0.25f * height);
+        record.Bound(box, 2f + 0.25f * height + record.OutlinePixels);
     }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private static Raylib_cs.Color Unpack(uint tint) => new((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16), (byte)(tint >> 24));
 
     private unsafe Vector2 Measure(GuiDrawRecord record)
     {
@@ -291,14 +299,20 @@ public sealed class GuiPass : IDisposable
     private unsafe void DrawText(GuiDrawRecord record)
     {
         UseSdf(false);
-        uint tint = record.Tint;
         Rlgl.PushMatrix();
         Rlgl.Translatef(record.At.X, record.At.Y, 0f);
         Rlgl.Rotatef(record.Degrees, 0f, 0f, 1f);
         Rlgl.Scalef(record.Squash, 1f, 1f);
         fixed (byte* text = record.Utf8)
-            Raylib.DrawTextPro(font!.Font, (sbyte*)text, Vector2.Zero, Vector2.Zero, 0f, record.Height, record.Spacing,
-                new Raylib_cs.Color((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16), (byte)(tint >> 24)));
+        {
+            if (record.OutlinePixels > 0f)
+            {
+                var ring = Unpack(record.OutlineTint);
+                foreach (var offset in TextOutline.Offsets)
+                    Raylib.DrawTextPro(font!.Font, (sbyte*)text, Vector2.Zero, -offset * record.OutlinePixels, 0f, record.Height, record.Spacing, ring);
+            }
+            Raylib.DrawTextPro(font!.Font, (sbyte*)text, Vector2.Zero, Vector2.Zero, 0f, record.Height, record.Spacing, Unpack(record.Tint));
+        }
         Rlgl.PopMatrix();
     }
 

@@ -81,16 +81,10 @@ public sealed class TextMeshPass : IScenePass, ITextMeasurer
         if (outline.A > 0f && label.OutlineWidth > 0f)
         {
             var color = VertexColor.From(outline.WithAlpha(outline.A * label.Color.A));
-            for (int i = 0; i < OutlineOffsets.Length; i++) DrawLabel(label, cameraRight, cameraUp, OutlineOffsets[i] * label.OutlineWidth, color);
+            foreach (var offset in TextOutline.Offsets) DrawLabel(label, cameraRight, cameraUp, offset * label.OutlineWidth, color);
         }
         DrawLabel(label, cameraRight, cameraUp, Vector2.Zero, VertexColor.From(label.Color));
     }
-
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
 
     // offset: across and up, in line heights.
     private void DrawLabel(TextMesh label, Vector3 cameraRight, Vector3 cameraUp, Vector2 offset, VertexColor color)

@@ -357,6 +357,58 @@ public sealed class GuiDrawingTests : IDisposable
         Assert.Equal(0, Bright(300f, 470f, 240f, 320f));
     }
 
+    // Turns a text's outline to another colour on a given frame, nothing else.
+    private sealed class OutlineRecolour : Behaviour
+    {
+        public Text? text;
+        public int frame;
+        public Color to;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == frame) text!.OutlineColor = to;
+        }
+    }
+
+    [Fact]
+    public void An_outlined_text_is_ringed_in_its_outline_colour_under_its_glyphs_and_a_new_outline_colour_shows_at_once()
+    {
+        var image = Render(canvas =>
+        {
+            var ringed = Place<Text>(canvas, new Vector2(0f, 200f), new Vector2(400f, 80f), Color.White);
+            ringed.Content = "HELLO";
+            ringed.FontSize = 60f;
+            ringed.OutlineWidth = 4f;
+            ringed.OutlineColor = new Color(0f, 1f, 0f);
+            var plain = Place<Text>(canvas, new Vector2(0f, -200f), new Vector2(400f, 80f), Color.White);
+            plain.Content = "HELLO";
+            plain.FontSize = 60f;
+            plain.OutlineColor = new Color(0f, 1f, 0f);
+            // A few frames in, when the GUI layer would reuse an unchanged frame, only the ring's colour changes.
+            var recolour = canvas.SceneObject.AddComponent<OutlineRecolour>();
+            (recolour.text, recolour.frame, recolour.to) = (ringed, 5, new Color(1f, 0f, 1f));
+        }, frames: 8);
+
+        int Count(float y0, float y1, Func<(byte R, byte G, byte B), bool> what)
+        {
+            int count = 0;
+            for (float y = y0; y < y1; y++)
+                for (float x = 40f; x < 500f; x++)
+                    if (what(At(image, x, y))) count++;
+            return count;
+        }
+        static bool Green((byte R, byte G, byte B) p) => p.G > 200 && p.R < 60 && p.B < 60;
+        static bool Magenta((byte R, byte G, byte B) p) => p.R > 200 && p.B > 200 && p.G < 60;
+        static bool White((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+        // The ringed text (y 640..720, with room for the ring): glyphs, and the ring in its latest colour only.
+        Assert.True(Count(630f, 730f, White) > 500, "the ringed text's glyphs");
+        Assert.True(Count(630f, 730f, Magenta) > 500, "a ring in the outline's new colour round the glyphs");
+        Assert.Equal(0, Count(630f, 730f, Green));
+        // The text with a width of 0 has no ring, whatever its outline colour.
+        Assert.True(Count(230f, 330f, White) > 500, "the plain text's glyphs");
+        Assert.Equal(0, Count(230f, 330f, Green));
+    }
+
     [Theory]
     [InlineData(0.4f, 1f)]
     [InlineData(1f, 1f)]

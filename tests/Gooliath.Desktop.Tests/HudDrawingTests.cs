@@ -69,9 +69,10 @@ public sealed class HudDrawingTests : IDisposable
         (new Color(0f, 1f, 0f), (0, 255, 0)),
     ];
 
-    /// <summary>Runs the first level in the window for <paramref name="frames"/> frames, calling <paramref name="step"/>
-    /// in each, and returns every <paramref name="every"/>th frame with its number.</summary>
-    private List<(int Frame, PngImage Image)> RunLevel(Action<int> step, int frames, int every)
+    /// <summary>Runs the first level (or the one at <paramref name="levelIndex"/> of the table) in the window for
+    /// <paramref name="frames"/> frames, calling <paramref name="step"/> in each, and returns every
+    /// <paramref name="every"/>th frame with its number.</summary>
+    private List<(int Frame, PngImage Image)> RunLevel(Action<int> step, int frames, int every, int levelIndex = 0)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "these tests open a window: run them under a display, e.g. xvfb-run -a dotnet test");
@@ -79,7 +80,7 @@ public sealed class HudDrawingTests : IDisposable
         var stderr = new StringWriter();
         var build = () => new SceneBuildList().Add("Level", _ =>
         {
-            LevelScene.Build(LevelTable.Levels[0]);
+            LevelScene.Build(LevelTable.Levels[levelIndex]);
             new SceneObject("Scenario").AddComponent<Scenario>().step = step;
         });
         int status = new DesktopApp(build, new StringWriter(), stderr)
@@ -149,6 +150,46 @@ public sealed class HudDrawingTests : IDisposable
             if (inks.All(k => k.Count >= 150)) allFour++;
         }
         Assert.True(allFour >= 5, $"all four words showed together in only {allFour} frames");
+    }
+
+    [Fact]
+    public void On_the_palest_sky_the_level_number_and_the_fever_caption_are_ringed_dark_so_they_read()
+    {
+        int glacier = LevelTable.Levels.ToList().FindIndex(l => l.Name == "Glacier");
+        var shots = RunLevel(frame =>
+        {
+            StartQuietLevel(frame);
+            // A crate grant starts a fever: its caption shows over the sky under the level's number.
+            if (frame == 3) GameUtil.Dispatch(null, GameEvent.PlayerGetWeapon, EventArgList.Of(new Vector3(0f, 8f, 20f)));
+        }, frames: 30, every: 30, levelIndex: glacier);
+        var image = shots.Single().Image;
+
+        static int Luma((byte R, byte G, byte B) p) => (p.R * 299 + p.G * 587 + p.B * 114) / 1000;
+        // The glyphs, then how much of the box round them is dark enough to set them off from the sky.
+        void AssertRinged(string what, int top, int bottom, Func<(byte R, byte G, byte B), bool> isGlyph)
+        {
+            int glyphs = 0, dark = 0, left = Width, right = -1, firstRow = bottom, lastRow = top;
+            for (int y = top; y < bottom; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    var p = image[x, y];
+                    if (!isGlyph((p.R, p.G, p.B))) continue;
+                    glyphs++;
+                    (left, right, firstRow, lastRow) = (Math.Min(left, x), Math.Max(right, x), Math.Min(firstRow, y), Math.Max(lastRow, y));
+                }
+            Assert.True(glyphs > 100, $"{what}: only {glyphs} glyph pixels in rows {top}..{bottom}");
+            for (int y = Math.Max(0, firstRow - 2); y <= Math.Min(Height - 1, lastRow + 2); y++)
+                for (int x = Math.Max(0, left - 2); x <= Math.Min(Width - 1, right + 2); x++)
+                {
+                    var p = image[x, y];
+                    if (Luma((p.R, p.G, p.B)) < 90) dark++;
+                }
+            Assert.True(dark > glyphs / 3, $"{what}: {dark} dark pixels round {glyphs} glyph pixels: it fades into the pale sky");
+        }
+
+        // The level's number, white, in the top row; the fever's caption, yellow, above its bar.
+        AssertRinged("the level number", 0, Height * 6 / 100, p => p.R > 235 && p.G > 235 && p.B > 235);
+        AssertRinged("the fever caption", Height * 6 / 100, Height * 12 / 100, p => p.R > 220 && p.G > 170 && p.B < 120);
     }
 
     [Fact]

@@ -104,4 +104,33 @@ public sealed class MetaballTilesTests
         Assert.Equal(1, tiles.CountAt(TileOf(Vector3.Zero).X, TileOf(Vector3.Zero).Y));
         Assert.Throws<ArgumentException>(() => tiles.Build(new Vector4[MetaballShader.MaxSpheres + 1], 0.1f, View, upload: false));
     }
+
+    // Spheres ahead, off to the side and in a corner, large and close, and one barely in front of the camera plane.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(2.5f, -1.5f, 1f, 0.6f)]
+    [InlineData(-3f, 5f, 4f, 1.2f)]
+    [InlineData(0.5f, 0.2f, -3.5f, 0.9f)]
+    [InlineData(0.6f, 0f, -3.9f, 0.8f)]
+    public void The_bounds_hold_the_whole_outline_of_the_sphere_and_little_more(float x, float y, float z, float radius)
+    {
+        var sphere = new Vector4(x, y, z, radius - 0.2f);
+        Assert.True(MetaballTiles.ScreenBounds(sphere, 0.2f, View.View, View.Projection, Width, Height, out var rect));
+
+        // The outline, found from many points on the sphere; points behind the camera plane do not show.
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 20000; i++)
+        {
+            float u = (i + 0.5f) / 20000f * 2f - 1f, angle = i * 2.399963f;
+            var direction = new Vector3(MathF.Sqrt(1f - u * u) * MathF.Cos(angle), MathF.Sqrt(1f - u * u) * MathF.Sin(angle), u);
+            var clip = Vector4.Transform(new Vector4(new Vector3(x, y, z) + radius * direction, 1f), View.ViewProjection);
+            if (clip.W <= 0f) continue;
+            float px = Math.Clamp((clip.X / clip.W * 0.5f + 0.5f) * Width, 0f, Width), py = Math.Clamp((clip.Y / clip.W * 0.5f + 0.5f) * Height, 0f, Height);
+            minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px);
+            minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+        }
+        Assert.True(rect.X0 <= minX && rect.Y0 <= minY && rect.X1 >= maxX && rect.Y1 >= maxY, $"{rect} misses the outline {minX:0.0},{minY:0.0} to {maxX:0.0},{maxY:0.0}");
+        Assert.True(minX - rect.X0 < 4f && minY - rect.Y0 < 4f && rect.X1 - maxX < 4f && rect.Y1 - maxY < 4f,
+            $"{rect} is far larger than the outline {minX:0.0},{minY:0.0} to {maxX:0.0},{maxY:0.0}");
+    }
 }

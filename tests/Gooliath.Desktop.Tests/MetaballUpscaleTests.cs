@@ -72,10 +72,37 @@ public sealed class MetaballUpscaleTests : IDisposable
         Assert.True(total < drawn, $"mean difference over the drawn pixels {(double)total / drawn:0.00}");
     }
 
-    private PngImage Draw(MetaballQuality quality, string file)
+    [Fact]
+    public void Tiles_sorted_from_the_readback_draw_the_picture_of_the_upscale_over_every_sphere_tile()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under a display, e.g. xvfb-run -a dotnet test");
+        using var window = RaylibWindow.Open(Environment.GetEnvironmentVariable);
+        using var engine = new Engine(new SceneBuildList().Add("Cluster", _ => BuildCluster()));
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+
+        var sorted = Draw(MetaballQuality.Reduced, "sorted.png");
+        var unsorted = Draw(MetaballQuality.Reduced, "unsorted.png", sortFromReadback: false);
+
+        int differ = 0, worst = 0;
+        for (int y = 0; y < sorted.Height; y++)
+        {
+            for (int x = 0; x < sorted.Width; x++)
+            {
+                var (a, b) = (sorted[x, y], unsorted[x, y]);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > 2) differ++;
+                worst = Math.Max(worst, d);
+            }
+        }
+        // A tile sorted wrongly (an edge only interpolated, surface skipped) shows as a block of pixels far off.
+        Assert.True(differ <= 16, $"{differ} pixels differ by more than 2 levels (worst {worst})");
+    }
+
+    private PngImage Draw(MetaballQuality quality, string file, bool sortFromReadback = true)
     {
         using var renderer = new DesktopRenderer();
-        renderer.Context.AddPass(new MetaballPass(renderer.Context, quality));
+        renderer.Context.AddPass(new MetaballPass(renderer.Context, quality) { SortsTilesFromReadback = sortFromReadback });
         string path = temp.File(file);
         // Twice: the first frame compiles the shaders.
         for (int i = 0; i < 2; i++)

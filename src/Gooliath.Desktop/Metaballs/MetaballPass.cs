@@ -18,7 +18,10 @@ namespace Gooliath.Desktop.Metaballs;
 /// (<see cref="MetaballTiles"/>); each ray then keeps only the listed spheres it actually meets and marches just the
 /// stretch between the first of those bounds and the first sphere it enters.</para>
 /// <para>With <see cref="MetaballQuality.Reduced"/> the march runs at a third of the resolution each way and is brought up by an
-/// upscale that marches again, per pixel, wherever the reduced image has a silhouette or a depth step.</para>
+/// upscale that marches again, per pixel, wherever the reduced image has a silhouette or a depth step. The reduced image is
+/// stored in blocks (<see cref="MetaballBlocks"/>) so that a software rasteriser marches it on all its threads. Its ray
+/// distances are read back to sort the screen's tiles (<see cref="MetaballSurfaceTiles"/>): tiles without surface are not
+/// drawn, smooth ones get a shader that only interpolates, and only tiles with an edge get the one that can march.</para>
 /// <para>A count of 0 draws nothing; a count above the arrays' capacity draws the first 100 spheres.</para>
 /// </remarks>
 public sealed class MetaballPass : IScenePass
@@ -36,7 +39,10 @@ public sealed class MetaballPass : IScenePass
     private readonly MetaballAreas areas = new();
     private readonly MetaballTiles tiles = new();
     private readonly MetaballTarget target = new();
-    private MetaballProgram? full, reduced, upscale;
+    private readonly MetaballSurfaceTiles surfaceTiles = new();
+    private readonly List<MetaballRect> blockParts = new();
+    private Vector4[] readback = [];
+    private MetaballProgram? full, reduced, upscale, interpolate;
     private bool disposed;
 
     /// <summary>Creates the pass; it takes the light from <paramref name="context"/>.</summary>
@@ -52,6 +58,11 @@ public sealed class MetaballPass : IScenePass
 
     /// <summary>How the surface is marched.</summary>
     public MetaballQuality Quality { get; }
+
+    /// <summary>Whether the reduced march's ray distances are read back to sort the screen's tiles, so tiles without
+    /// surface are skipped and smooth ones only interpolate (the default). Off, or where the read cannot work, the
+    /// upscale that can march covers every tile that lists a sphere; the picture is the same.</summary>
+    public bool SortsTilesFromReadback { get; set; } = true;
 
     /// <inheritdoc />
     public RenderQueueFilter Queue => RenderQueueFilter.Opaque;
@@ -95,8 +106,8 @@ public sealed class MetaballPass : IScenePass
 
         reduced ??= MetaballProgram.Load(MetaballShader.ReducedFragmentSource, "reduced-resolution");
         upscale ??= MetaballProgram.Load(MetaballShader.UpscaleFragmentSource, "upscale");
-        target.EnsureSize((width + Reduction - 1) / Reduction, (height + Reduction - 1) / Reduction);
-        var spans = tiles.Spans;
+        int reducedWidth = (width + Reduction - 1) / Reduction, reducedHeight = (height + Reduction - 1) / Reduction;
+        target.EnsureSize(MetaballBlocks.TargetLength(reducedWidth), MetaballBlocks.TargetLength(reducedHeight));
 
         target.Bind();
         // The target's r carries packed colour and g the ray distance, so nothing may blend; it has no depth of its own.
@@ -107,20 +118,51 @@ public sealed class MetaballPass : IScenePass
         reduced.SetReduction(Reduction);
         // One texel of margin around the rectangle: the upscale reads the neighbours of its edge pixels. Texels of
         // empty tiles cost the march little: their lists are empty.
-        MetaballProgram.Quad(new MetaballRect(
+        var texels = new MetaballRect(
             Math.Max(rect.X0 / Reduction - 1, 0), Math.Max(rect.Y0 / Reduction - 1, 0),
-            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, target.Width), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, target.Height)),
-            target.Width, target.Height);
+            Math.Min((rect.X1 + Reduction - 1) / Reduction + 1, reducedWidth), Math.Min((rect.Y1 + Reduction - 1) / Reduction + 1, reducedHeight));
+        MetaballBlocks.Cover(texels, blockParts);
+        for (int i = 0; i < blockParts.Count; i++) MetaballProgram.Quad(blockParts[i], target.Width, target.Height);
         MetaballProgram.End();
+        bool sorted = SortTiles(texels, reducedWidth, reducedHeight, blend, rect);
         MetaballTarget.Unbind(width, height);
-        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
 
-        upscale.Begin();
-        SetUp(upscale, spheres, colorData, n, view, inverse, blend);
-        upscale.SetReduction(Reduction, target.Texture);
-        // Only over the runs of tiles that list a sphere: the rest of the rectangle cannot hold surface.
-        for (int i = 0; i < spans.Count; i++) MetaballProgram.Quad(spans[i], width, height);
+        // The surface is opaque, so it is drawn without blending.
+        if (sorted)
+        {
+            // Smooth tiles only interpolate; tiles without surface are not drawn at all.
+            interpolate ??= MetaballProgram.Load(MetaballShader.InterpolateFragmentSource, "interpolating upscale");
+            Upscale(interpolate, surfaceTiles.Smooth, spheres, colorData, n, view, inverse, blend, reducedWidth, reducedHeight);
+            Upscale(upscale, surfaceTiles.Edge, spheres, colorData, n, view, inverse, blend, reducedWidth, reducedHeight);
+        }
+        // Without a readback, over the runs of tiles that list a sphere: the rest of the rectangle cannot hold surface.
+        else Upscale(upscale, tiles.Spans, spheres, colorData, n, view, inverse, blend, reducedWidth, reducedHeight);
+        Rlgl.EnableColorBlend();
+    }
+
+    // Reads the ray distances of the reduced image back and sorts the screen's tiles by them; false where it cannot.
+    private bool SortTiles(MetaballRect texels, int reducedWidth, int reducedHeight, float blend, MetaballRect rect)
+    {
+        if (!SortsTilesFromReadback || !MetaballReadback.Available) return false;
+        Rlgl.DrawRenderBatchActive();
+        int x0 = MetaballBlocks.TargetOf(texels.X0, texels.X0), x1 = MetaballBlocks.TargetOf(texels.X1 - 1, texels.X1 - 1) + 1;
+        int y0 = MetaballBlocks.TargetOf(texels.Y0, texels.Y0), y1 = MetaballBlocks.TargetOf(texels.Y1 - 1, texels.Y1 - 1) + 1;
+        int length = (x1 - x0) * (y1 - y0);
+        if (readback.Length < length) readback = new Vector4[length];
+        if (!MetaballReadback.Read(x0, y0, x1 - x0, y1 - y0, readback)) return false;
+        surfaceTiles.Sort(readback, x1 - x0, x0, y0, reducedWidth, reducedHeight, Reduction, blend, rect);
+        return true;
+    }
+
+    private void Upscale(MetaballProgram program, List<MetaballRect> rects, ReadOnlySpan<Vector4> spheres, ReadOnlySpan<Vector4> colors, int n,
+        in SceneView view, Matrix4x4 inverse, float blend, int reducedWidth, int reducedHeight)
+    {
+        if (rects.Count == 0) return;
+        program.Begin();
+        SetUp(program, spheres, colors, n, view, inverse, blend);
+        program.SetReduction(Reduction, target.Texture, reducedWidth, reducedHeight);
+        for (int i = 0; i < rects.Count; i++) MetaballProgram.Quad(rects[i], view.ScreenWidth, view.ScreenHeight);
         MetaballProgram.End();
     }
 
@@ -139,6 +181,7 @@ public sealed class MetaballPass : IScenePass
         full?.Dispose();
         reduced?.Dispose();
         upscale?.Dispose();
+        interpolate?.Dispose();
         tiles.Dispose();
         target.Dispose();
     }

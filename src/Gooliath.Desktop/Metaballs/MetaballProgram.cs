@@ -12,7 +12,7 @@ namespace Gooliath.Desktop.Metaballs;
 internal sealed class MetaballProgram : IDisposable
 {
     private readonly int spheres, colors, count, invViewProj, viewProj, screenSize, blend, reach, towardLight, ambient;
-    private readonly int tileLists, tilesX, tilesY, tileSize, reduction, reduced;
+    private readonly int tileLists, tilesX, tilesY, tileSize, reduction, reduced, reducedSize;
     private bool disposed;
 
     private MetaballProgram(Shader shader)
@@ -34,6 +34,7 @@ internal sealed class MetaballProgram : IDisposable
         tileSize = Raylib.GetShaderLocation(shader, "tileSize");
         reduction = Raylib.GetShaderLocation(shader, "reduction");
         reduced = Raylib.GetShaderLocation(shader, "reduced");
+        reducedSize = Raylib.GetShaderLocation(shader, "reducedSize");
     }
 
     /// <summary>The raylib shader.</summary>
@@ -82,11 +83,14 @@ internal sealed class MetaballProgram : IDisposable
         Raylib.SetShaderValue(Shader, tileSize, (float)MetaballTiles.TileSize, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Sets the reduction factor and, for the upscale, the reduced image to read.</summary>
-    public void SetReduction(float factor, Texture2D? reducedImage = null)
+    /// <summary>Sets the reduction factor and, for the upscale, the reduced image to read and its size in reduced
+    /// texels (its target is larger: see <see cref="MetaballBlocks"/>).</summary>
+    public void SetReduction(float factor, Texture2D? reducedImage = null, int reducedWidth = 0, int reducedHeight = 0)
     {
         Raylib.SetShaderValue(Shader, reduction, factor, ShaderUniformDataType.Float);
-        if (reducedImage is { } image) Raylib.SetShaderValueTexture(Shader, reduced, image);
+        if (reducedImage is not { } image) return;
+        Raylib.SetShaderValueTexture(Shader, reduced, image);
+        Raylib.SetShaderValue(Shader, reducedSize, new Vector2(reducedWidth, reducedHeight), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Queues a quad over the pixel rectangle <paramref name="rect"/> of a <paramref name="width"/> ×

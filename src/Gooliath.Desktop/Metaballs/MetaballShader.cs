@@ -213,10 +213,13 @@ internal static class MetaballShader
         }
         """;
 
-    /// <summary>Marches at reduced resolution into a float target: r is the colour packed into a whole number (8 bits
-    /// a channel), g the ray distance from the near plane or −1 where the ray misses, b the window depth; all that the
-    /// upscale needs where it only interpolates.</summary>
-    public const string ReducedFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" +
+    // The block layout of the reduced image's target (see MetaballBlocks).
+    private static readonly string Blocks = $"#define SIZE {MetaballBlocks.Size}\n#define STRIDE {MetaballBlocks.Stride}\n";
+
+    /// <summary>Marches at reduced resolution into a float target laid out in blocks: r is the colour packed into a
+    /// whole number (8 bits a channel), g the ray distance from the near plane or −1 where the ray misses, b the window
+    /// depth; all that the upscale needs where it only interpolates.</summary>
+    public static readonly string ReducedFragmentSource = Common + "\n" + Blocks + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" +
         """
 
         uniform float reduction;
@@ -225,8 +228,9 @@ internal static class MetaballShader
         {
             vec3 colour, ro, rd;
             float t;
-            // The reduced pixel's centre in full-resolution pixels.
-            vec2 pixel = gl_FragCoord.xy * reduction;
+            // The reduced pixel's centre, taken out of its block, in full-resolution pixels.
+            vec2 block = floor(gl_FragCoord.xy / float(STRIDE));
+            vec2 pixel = (gl_FragCoord.xy - block * float(STRIDE - SIZE)) * reduction;
             if (surfaceAt(pixel, colour, t, ro, rd))
             {
                 // Whole numbers below 2^24 are exact in a float, so the three bytes survive the target.
@@ -239,40 +243,42 @@ internal static class MetaballShader
 
     // Reads the four reduced texels around a full-resolution pixel and sorts the pixel: 0 where none holds surface, 1
     // where all four do at similar distances (smooth: interpolate), 2 along silhouettes and depth steps (march).
-    private const string UpscaleClassify =
+    // MetaballSurfaceTiles sorts whole tiles by the same rule.
+    private const string UpscaleFetch =
         """
         uniform sampler2D reduced;
         uniform float reduction;
+        uniform vec2 reducedSize;
         vec4 ta, tb, tc, td;
         vec2 f;
 
-        int classify(vec2 pixel)
+        void fetch(vec2 pixel)
         {
             vec2 u = pixel / reduction - 0.5;
             vec2 base = floor(u);
             f = u - base;
-            ivec2 size = textureSize(reduced, 0) - 1;
+            ivec2 size = ivec2(reducedSize) - 1;
             ivec2 i0 = clamp(ivec2(base), ivec2(0), size);
             ivec2 i1 = clamp(ivec2(base) + 1, ivec2(0), size);
+            // All four lie in the block of i0.
+            ivec2 shift = i0 / SIZE * (STRIDE - SIZE);
+            i0 += shift;
+            i1 += shift;
             ta = texelFetch(reduced, i0, 0);
             tb = texelFetch(reduced, ivec2(i1.x, i0.y), 0);
             tc = texelFetch(reduced, ivec2(i0.x, i1.y), 0);
             td = texelFetch(reduced, i1, 0);
+        }
+
+        int classify(vec2 pixel)
+        {
+            fetch(pixel);
             float hits = step(0.0, ta.g) + step(0.0, tb.g) + step(0.0, tc.g) + step(0.0, td.g);
             if (hits == 0.0) return 0;
             float near = min(min(ta.g, tb.g), min(tc.g, td.g));
             float far = max(max(ta.g, tb.g), max(tc.g, td.g));
             return hits == 4.0 && far - near < 0.5 * blend + 0.01 * near ? 1 : 2;
         }
-        """;
-
-    /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at similar
-    /// distances it interpolates their colours and depths (no ray, no march), where none do it draws nothing, and along
-    /// silhouettes and depth steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
-    public const string UpscaleFragmentSource = Common + "\n" + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleClassify + "\n" +
-        """
-
-        out vec4 finalColor;
 
         vec3 unpack(float v)
         {
@@ -282,14 +288,29 @@ internal static class MetaballShader
             return vec3(v - g * 256.0, g, b) / 255.0;
         }
 
+        out vec4 finalColor;
+
+        // The fetched texels' colours and depths, mixed by the pixel's place between them.
+        void interpolate()
+        {
+            finalColor = vec4(mix(mix(unpack(ta.r), unpack(tb.r), f.x), mix(unpack(tc.r), unpack(td.r), f.x), f.y), 1.0);
+            gl_FragDepth = mix(mix(ta.b, tb.b, f.x), mix(tc.b, td.b, f.x), f.y);
+        }
+        """;
+
+    /// <summary>Brings the reduced image to full resolution: where all four reduced neighbours hold surface at similar
+    /// distances it interpolates their colours and depths (no ray, no march), where none do it draws nothing, and along
+    /// silhouettes and depth steps it marches the pixel itself, so edges stay as crisp as a full-resolution march.</summary>
+    public static readonly string UpscaleFragmentSource = Common + "\n" + Blocks + CulledGather + "\n" + Surface + "\n" + CulledMarch + "\n" + UpscaleFetch + "\n" +
+        """
+
         void main()
         {
             int kind = classify(gl_FragCoord.xy);
             if (kind == 0) discard;
             if (kind == 1)
             {
-                finalColor = vec4(mix(mix(unpack(ta.r), unpack(tb.r), f.x), mix(unpack(tc.r), unpack(td.r), f.x), f.y), 1.0);
-                gl_FragDepth = mix(mix(ta.b, tb.b, f.x), mix(tc.b, td.b, f.x), f.y);
+                interpolate();
                 return;
             }
             vec3 colour, ro, rd;
@@ -297,6 +318,18 @@ internal static class MetaballShader
             if (!surfaceAt(gl_FragCoord.xy, colour, t, ro, rd)) discard;
             finalColor = vec4(colour, 1.0);
             gl_FragDepth = depthOf(ro + rd * t);
+        }
+        """;
+
+    /// <summary>The upscale of tiles known to be smooth throughout: interpolation only, with none of the march's code,
+    /// which a software rasteriser would step through for every pixel even where it is not taken.</summary>
+    public static readonly string InterpolateFragmentSource = "#version 330\nuniform float blend;\n" + Blocks + UpscaleFetch + "\n" +
+        """
+
+        void main()
+        {
+            fetch(gl_FragCoord.xy);
+            interpolate();
         }
         """;
 

@@ -54,11 +54,10 @@ internal sealed class MetaballTiles : IDisposable
         int tileCount = TilesX * TilesY;
         for (int row = 0; row < tileCount; row++) lists[row * RowWidth] = 0;
 
-        var viewProjection = view.ViewProjection;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
         for (int i = 0; i < spheres.Length; i++)
         {
-            if (!ScreenBounds(spheres[i], inflate, viewProjection, screenWidth, screenHeight, out var rect)) continue;
+            if (!ScreenBounds(spheres[i], inflate, view.View, view.Projection, screenWidth, screenHeight, out var rect)) continue;
             x0 = Math.Min(x0, rect.X0); y0 = Math.Min(y0, rect.Y0);
             x1 = Math.Max(x1, rect.X1); y1 = Math.Max(y1, rect.Y1);
             int tx1 = (rect.X1 - 1) / TileSize, ty1 = (rect.Y1 - 1) / TileSize;
@@ -101,14 +100,51 @@ internal sealed class MetaballTiles : IDisposable
         }
     }
 
-    /// <summary>The pixels (origin bottom-left) that a sphere grown by <paramref name="inflate"/> can cover, found by
-    /// projecting the corners of its box; false when it lies wholly behind the camera or off screen. A sphere that
-    /// reaches behind the camera plane covers the whole screen.</summary>
-    public static bool ScreenBounds(Vector4 sphere, float inflate, Matrix4x4 viewProjection, int width, int height, out MetaballRect rect)
+    /// <summary>The pixels (origin bottom-left) that a sphere grown by <paramref name="inflate"/> can cover; false when
+    /// it lies wholly behind the camera or off screen. A sphere that reaches behind the camera plane covers the whole
+    /// screen. Under a plain perspective the bounds come from the planes through the eye that touch the sphere, so they
+    /// are as tight as its outline; under any other projection from the corners of its box.</summary>
+    public static bool ScreenBounds(Vector4 sphere, float inflate, Matrix4x4 view, Matrix4x4 projection, int width, int height, out MetaballRect rect)
     {
         rect = default;
         float r = sphere.W + inflate;
         if (!(r > 0f)) return false;
+        var p = projection;
+        bool perspective = p.M34 == -1f && p.M44 == 0f && p.M14 == 0f && p.M24 == 0f && p.M12 == 0f && p.M21 == 0f && p.M41 == 0f && p.M42 == 0f;
+        if (!perspective) return BoxBounds(sphere, r, view * projection, width, height, out rect);
+        var centre = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), view);
+        // The eye looks down -z; d is the depth in front of it.
+        float d = -centre.Z;
+        if (d + r <= MinDepth) return false;
+        if (d - r <= MinDepth)
+        {
+            rect = new MetaballRect(0, 0, width, height);
+            return true;
+        }
+        var (minX, maxX) = Outline(centre.X, d, r, p.M11, p.M31);
+        var (minY, maxY) = Outline(centre.Y, d, r, p.M22, p.M32);
+        return ToPixels(minX, minY, maxX, maxY, width, height, 1, out rect);
+    }
+
+    // Below this depth a point counts as behind the camera.
+    private const float MinDepth = 1e-4f;
+
+    // The normalised-device range of a sphere of radius r at depth d (> r) and offset a along one screen axis: the
+    // slopes a / d of the two lines through the eye that touch it, scaled and shifted as the projection does.
+    private static (float Min, float Max) Outline(float a, float d, float r, float scale, float shift)
+    {
+        float t = MathF.Sqrt(MathF.Max(a * a + d * d - r * r, 0f));
+        float lowDen = d * t + r * a, highDen = d * t - r * a;
+        float low = lowDen > 0f ? (a * t - r * d) / lowDen : float.NegativeInfinity;
+        float high = highDen > 0f ? (a * t + r * d) / highDen : float.PositiveInfinity;
+        // clip = scale · a − shift · d and w = d, so the device coordinate is scale · slope − shift.
+        float s0 = scale * low - shift, s1 = scale * high - shift;
+        return scale >= 0f ? (s0, s1) : (s1, s0);
+    }
+
+    private static bool BoxBounds(Vector4 sphere, float r, Matrix4x4 viewProjection, int width, int height, out MetaballRect rect)
+    {
+        rect = default;
         var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         int behind = 0;
@@ -116,7 +152,7 @@ internal sealed class MetaballTiles : IDisposable
         {
             var p = centre + new Vector3((corner & 1) == 0 ? -r : r, (corner & 2) == 0 ? -r : r, (corner & 4) == 0 ? -r : r);
             var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
-            if (clip.W <= 1e-4f)
+            if (clip.W <= MinDepth)
             {
                 behind++;
                 continue;
@@ -131,10 +167,16 @@ internal sealed class MetaballTiles : IDisposable
             rect = new MetaballRect(0, 0, width, height);
             return true;
         }
-        int px0 = Math.Clamp((int)MathF.Floor((minX * 0.5f + 0.5f) * width), 0, width);
-        int px1 = Math.Clamp((int)MathF.Ceiling((maxX * 0.5f + 0.5f) * width), 0, width);
-        int py0 = Math.Clamp((int)MathF.Floor((minY * 0.5f + 0.5f) * height), 0, height);
-        int py1 = Math.Clamp((int)MathF.Ceiling((maxY * 0.5f + 0.5f) * height), 0, height);
+        return ToPixels(minX, minY, maxX, maxY, width, height, 0, out rect);
+    }
+
+    // Normalised-device bounds to whole pixels, grown by margin pixels against rounding.
+    private static bool ToPixels(float minX, float minY, float maxX, float maxY, int width, int height, int margin, out MetaballRect rect)
+    {
+        int px0 = (int)Math.Clamp(MathF.Floor((minX * 0.5f + 0.5f) * width) - margin, 0f, width);
+        int px1 = (int)Math.Clamp(MathF.Ceiling((maxX * 0.5f + 0.5f) * width) + margin, 0f, width);
+        int py0 = (int)Math.Clamp(MathF.Floor((minY * 0.5f + 0.5f) * height) - margin, 0f, height);
+        int py1 = (int)Math.Clamp(MathF.Ceiling((maxY * 0.5f + 0.5f) * height) + margin, 0f, height);
         rect = new MetaballRect(px0, py0, px1, py1);
         return !rect.IsEmpty;
     }

@@ -64,7 +64,7 @@ public sealed class CardUI : Behaviour
             else star.Hide();
         }
 
-        Transform.LocalPosition = new Vector3(0f, -StartDepth(), 0f);
+        Transform.LocalPosition = new Vector3(endPos.X, StartHeight(), endPos.Z);
         Transform.TweenLocalPos(endPos, 0.3f).SetEase(TweenEase.OutSine);
         scaleTween.TweenToX(entrySquash).SetDuration(0.02f);
         scaleTween.TweenToX(1f).SetDelay(0.2f).SetDuration(1f).SetEase(TweenEase.OutElastic);
@@ -90,11 +90,16 @@ public sealed class CardUI : Behaviour
         }
     }
 
-    // Two screen heights, in the parent's local units, so the card starts off screen whatever the GUI's scale.
-    private float StartDepth()
+    // With the card's top edge just under the screen's bottom, in the parent's local units: the flight shows the card
+    // from its first frame, and the panel's white background is never seen bare.
+    private float StartHeight()
     {
-        float screenHeight = Input.ScreenSize.Y;
-        float parentScale = Transform.Parent?.LossyScale.Y ?? 1f;
-        return 2f * screenHeight / (parentScale > 0f ? parentScale : 1f);
+        var parent = Transform.Parent;
+        float parentScale = parent?.LossyScale.Y ?? 1f;
+        if (!(parentScale > 0f)) parentScale = 1f;
+        float screenBottom = -(parent?.Position.Y ?? 0f) / parentScale;
+        var rect = GetComponent<RectTransform>();
+        float top = rect is null ? 0f : (rect.RectMin.Y + rect.Size.Y) * Transform.LocalScale.Y;
+        return screenBottom - top;
     }
 }

@@ -5,6 +5,7 @@ using Gooliath.Platform;
 using Gooliath.Platform.Audio;
 using Gooliath.Platform.Cameras;
 using Gooliath.Platform.GuiKit;
+using Gooliath.Render;
 using Gooliath.Toolkit;
 
 namespace Gooliath.Gui;
@@ -13,11 +14,12 @@ namespace Gooliath.Gui;
 /// Warns of the giant's saw blades: a blade out of the view gets a marker at the screen's edge that points toward it,
 /// and a blade flying at the player gets a marker that rides just above it (or on the edge while it is out of view)
 /// with a ring round the blade that closes in and a colour that heats up as it nears, and a rising sound when its flight starts. A blade in
-/// view that is still landing needs no marker.
+/// view that is still landing needs no marker. Words and numbers laid out on the screen keep clear of every blade in
+/// view and of its badge (<see cref="IScreenKeepClear"/>), so no label hides the danger.
 /// </summary>
 /// <remarks>Put it on a screen canvas; the markers are its own children, shown and hidden as blades come and go.
 /// Marker positions are screen pixels, which on a screen canvas are world positions.</remarks>
-public sealed class SawWarning : Behaviour
+public sealed class SawWarning : Behaviour, IScreenKeepClear
 {
     /// <summary>The giant whose blades are watched.</summary>
     public BlobGiant? giant;
@@ -40,6 +42,9 @@ public sealed class SawWarning : Behaviour
 
     /// <summary>The badge's colour when the blade arrives.</summary>
     public Color dangerColor = new(1f, 0.15f, 0.1f);
+
+    /// <summary>The blade's radius in world units, for the room labels leave round it on the screen.</summary>
+    public float bladeRadius = 1.8f;
 
     /// <summary>Played when a blade starts its attack flight; none plays when unset.</summary>
     public AudioClip? incomingSound;
@@ -81,6 +86,43 @@ public sealed class SawWarning : Behaviour
         else flying.Clear();
         for (int i = used; i < markers.Length; i++) Show(markers[i], false);
         ShownCount = used;
+    }
+
+    /// <summary>A box round each blade in play that shows on the screen: round the blade, or round its closing ring
+    /// and up over its badge while it flies.</summary>
+    public void AddKeepClearBoxes(Camera camera, Vector2 screen, List<ScreenBox> boxes)
+    {
+        if (!giant.IsAlive()) return;
+        float scale = canvas.IsAlive() ? canvas!.ScaleFactor : 1f;
+        float pixelsAtUnitDepth = screen.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        var (ringSize, badgeSize) = MarkerSizes();
+        var blades = giant!.ThrownBlades;
+        for (int i = 0; i < blades.Count; i++)
+        {
+            var blade = blades[i];
+            if (!blade.IsAlive() || !blade.IsInPlay) continue;
+            var world = blade.visualTF.IsAlive() ? blade.visualTF!.Position : blade.Transform.Position;
+            var p = camera.WorldToScreenPoint(world, screen);
+            if (p.Z <= 0f || p.X < 0f || p.X > screen.X || p.Y < 0f || p.Y > screen.Y) continue;
+            float r = bladeRadius * pixelsAtUnitDepth / p.Z, top = p.Y + r;
+            if (blade.IsFlyingAtPlayer)
+            {
+                float ring = 0.5f * ringSize * scale * (ringStartScale + (1f - ringStartScale) * blade.FlightProgress);
+                r = MathF.Max(r, ring);
+                top = MathF.Max(p.Y + r, p.Y + (badgeLift + 0.5f * badgeSize) * scale);
+            }
+            boxes.Add(new ScreenBox(p.X - r, p.Y - r, p.X + r, top));
+        }
+    }
+
+    // The ring's and the badge's sizes in canvas units, as the markers were built.
+    private (float Ring, float Badge) MarkerSizes()
+    {
+        var marker = markers.Length > 0 ? markers[0] : null;
+        if (!marker.IsAlive()) return (0f, 0f);
+        float badge = marker!.GetComponent<RectTransform>()?.Size.Y ?? 0f;
+        float ring = marker.ring.IsAlive() ? marker.ring!.SceneObject.GetComponent<RectTransform>()?.Size.Y ?? 0f : 0f;
+        return (ring, badge);
     }
 
     // The sound goes once per flight, when the blade sets off.

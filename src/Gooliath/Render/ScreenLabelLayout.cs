@@ -8,7 +8,7 @@ namespace Gooliath.Render;
 /// Keeps the scene's <see cref="ScreenLabel"/>s readable: once per frame, after everything has moved, it projects
 /// each label's box onto the screen and places the labels one by one (by <see cref="ScreenLabel.order"/>, then in the
 /// order they showed), each where it is wanted or, when that spot is taken, at the nearest spot just above or below a
-/// label placed before it; when its column has no room left, at the nearest spot beside the labels in its way; failing
+/// label placed before it (or a box of <see cref="keepClear"/>, such as a saw in flight); when its column has no room left, at the nearest spot beside the labels in its way; failing
 /// that, shrunk step by step down to <see cref="smallestScale"/>. A label there is no room for even then is not drawn
 /// that frame (<see cref="ScreenLabel.IsDropped"/>), so the labels placed last give way first. Labels kept on screen
 /// are first moved inside the screen's edges and below <see cref="clearTopShare"/>, and never leave that area. Only the drawing moves
@@ -44,6 +44,11 @@ public sealed class ScreenLabelLayout : Behaviour
     /// <summary>How much of its size a label loses at each step of shrinking.</summary>
     public float scaleStep = 0.2f;
 
+    /// <summary>What the labels keep clear of on the screen besides one another (the saws in flight); none when
+    /// unset. Its boxes are taken as placed before any label.</summary>
+    public IScreenKeepClear? keepClear;
+
+    [NotCloned] private readonly List<ScreenBox> clearBoxes = new();
     [NotCloned] private readonly List<ScreenLabel> members = new();
     [NotCloned] private ScreenLabel?[] sorted = new ScreenLabel?[16];
     [NotCloned] private ScreenBox[] placed = new ScreenBox[16];
@@ -90,10 +95,13 @@ public sealed class ScreenLabelLayout : Behaviour
             return;
         }
         int count = SortMembers();
-        if (placed.Length < count) placed = new ScreenBox[sorted.Length];
+        clearBoxes.Clear();
+        if (count > 0) keepClear?.AddKeepClearBoxes(camera!, screen, clearBoxes);
+        if (placed.Length < count + clearBoxes.Count) placed = new ScreenBox[Math.Max(sorted.Length, count + clearBoxes.Count)];
         float edge = edgeShare * screen.Y, gap = gapShare * screen.Y;
         var safe = new ScreenBox(edge, edge, screen.X - edge, screen.Y * (1f - clearTopShare) - edge);
         int placedCount = 0;
+        for (int i = 0; i < clearBoxes.Count; i++) placed[placedCount++] = clearBoxes[i];
         // The smallest box kept on screen that found no room this frame: the labels placed since only take room, so
         // one at least as large finds none either, and the search is not run again for it.
         var full = new Vector2(float.PositiveInfinity);

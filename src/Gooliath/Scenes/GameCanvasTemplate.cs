@@ -82,6 +82,16 @@ public static class GameCanvasTemplate
     private static readonly Color Skin = new(1f, 0.84f, 0.68f);
     private static readonly Color StarGold = new(1f, 0.8f, 0.1f);
     private static readonly Color CardFill = new(0.97f, 0.95f, 0.9f);
+    private static readonly Color SkyOutline = new(0.1f, 0.08f, 0.12f, 0.85f);
+
+    /// <summary>Rings <paramref name="text"/> with a dark outline <paramref name="width"/> canvas units wide, so it reads
+    /// over any sky, pale or dark; returns it.</summary>
+    internal static Text OverSky(Text text, float width = 2.5f)
+    {
+        text.OutlineColor = SkyOutline;
+        text.OutlineWidth = width;
+        return text;
+    }
 
     /// <summary>
     /// Builds the canvas in the active scene, sized to the current screen, and returns its panel manager; the
@@ -154,7 +164,7 @@ public static class GameCanvasTemplate
     private static SceneObject BuildStartPanel(SceneObject root)
     {
         var panel = Stretch(START_PANEL, root);
-        LevelLabel(panel, 40f, Accent, new Vector2(0.5f, 0.87f));
+        OverSky(LevelLabel(panel, 40f, Accent, new Vector2(0.5f, 0.87f)), 3f);
         Label("Title", panel, "DRAG TO AIM", 56f, Ink, new Vector2(0.5f, 0.78f), new Vector2(500f, 80f));
         Label("Hint", panel, "HOLD TO FIRE", 36f, Ink, new Vector2(0.5f, 0.7f), new Vector2(500f, 60f));
 
@@ -176,8 +186,8 @@ public static class GameCanvasTemplate
     private static SceneObject BuildInGamePanel(SceneObject root)
     {
         var panel = Stretch(IN_GAME_PANEL, root);
-        LevelLabel(panel, 26f, new Color(1f, 1f, 1f, 0.9f), new Vector2(0.5f, 0.975f));
-        var hint = Label(FIRE_HINT, panel, "HOLD TO FIRE", 30f, new Color(1f, 1f, 1f, 0.8f), new Vector2(0.5f, 0.935f), new Vector2(500f, 44f));
+        OverSky(LevelLabel(panel, 26f, new Color(1f, 1f, 1f, 0.95f), new Vector2(0.5f, 0.975f)));
+        var hint = OverSky(Label(FIRE_HINT, panel, "HOLD TO FIRE", 30f, new Color(1f, 1f, 1f, 0.9f), new Vector2(0.5f, 0.935f), new Vector2(500f, 44f)));
         panel.AddComponent<FireHint>().hint = hint.SceneObject;
         return panel;
     }
@@ -255,9 +265,12 @@ public static class GameCanvasTemplate
     }
 
     // The number of the level being played, written each time its panel shows.
-    private static void LevelLabel(SceneObject parent, float fontSize, Color color, Vector2 anchor)
-        => Label(LEVEL_LABEL, parent, LevelNumberLabel.LevelText(1), fontSize, color, anchor, new Vector2(440f, fontSize * 1.4f))
-            .SceneObject.AddComponent<LevelNumberLabel>();
+    private static Text LevelLabel(SceneObject parent, float fontSize, Color color, Vector2 anchor)
+    {
+        var text = Label(LEVEL_LABEL, parent, LevelNumberLabel.LevelText(1), fontSize, color, anchor, new Vector2(440f, fontSize * 1.4f));
+        text.SceneObject.AddComponent<LevelNumberLabel>();
+        return text;
+    }
 
     private static StarUI Star(string name, SceneObject card, Vector2 anchor)
     {

@@ -80,13 +80,16 @@ public static class LevelScene
         coach.giant.landingViews = gameplayViews;
         coach.giant.landingClearance = SawBladeTemplate.Radius;
         RestBallsBesideTheRoad(coach.giant, gameplayViews);
-        BuildSawWarning(ui).giant = coach.giant;
+        var warning = BuildSawWarning(ui);
+        warning.giant = coach.giant;
         BuildCrates(spec, templates);
         BuildFeedback(truck, templates, camera);
         // Made after the camera's brain, so it lays the labels out for the pose the frame is drawn with.
         var layout = new SceneObject("Label Layout").AddComponent<ScreenLabelLayout>();
         layout.viewCamera = camera;
         layout.clearTopShare = GameCanvasTemplate.HUD_TOP_SHARE;
+        // Words and numbers leave the saws in view uncovered.
+        layout.keepClear = warning;
         new SceneObject(MUSIC).AddComponent<MusicPlayer>().loop = GameMusic.Loop(spec.Music);
     }
 
@@ -112,8 +115,8 @@ public static class LevelScene
         var distant = VirtualCam(rig, "Distant Cam", 20, new Vector3(0f, 17f, -30f), new Vector3(0f, 7f, 30f), active: false);
         var fail = VirtualCam(rig, "Fail Cam", 30, new Vector3(5f, 5f, -6f), new Vector3(0f, 2f, 1.5f), active: false);
         // Low beside the truck, looking past it up the road: the truck, the giant and the saws' road stay in view.
-        var carL = VirtualCam(rig, "Car Cam L", 15, new Vector3(-4.5f, 4.5f, -14f), new Vector3(1.5f, 5.5f, 40f), active: false);
-        var carR = VirtualCam(rig, "Car Cam R", 15, new Vector3(4.5f, 4.5f, -14f), new Vector3(-1.5f, 5.5f, 40f), active: false);
+        var carL = VirtualCam(rig, "Car Cam L", 15, new Vector3(-4.5f, 4.5f, -17f), new Vector3(1.5f, 5.5f, 40f), active: false);
+        var carR = VirtualCam(rig, "Car Cam R", 15, new Vector3(4.5f, 4.5f, -17f), new Vector3(-1.5f, 5.5f, 40f), active: false);
         foreach (var cam in new[] { normal, distant, fail, carL, carR }) cam.MinHorizontalFieldOfView = PlayHorizontalFieldOfView;
         var manager = rig.AddComponent<CameraManager>();
         manager.normalCam = normal;
@@ -202,8 +205,8 @@ public static class LevelScene
         fillImage.FillMethod = ImageFillMethod.Horizontal;
         fillImage.Color = new Color(1f, 0.6f, 0.1f);
         fillImage.RaycastTarget = false;
-        GameCanvasTemplate.Label("Caption", bar, "FEVER!", 30f, new Color(1f, 0.85f, 0.2f), new Vector2(0.5f, 1f), new Vector2(300f, 40f),
-            new Vector2(0f, 26f));
+        GameCanvasTemplate.OverSky(GameCanvasTemplate.Label("Caption", bar, "FEVER!", 30f, new Color(1f, 0.85f, 0.2f), new Vector2(0.5f, 1f), new Vector2(300f, 40f),
+            new Vector2(0f, 26f)));
         bar.SetActive(false);
         var feverBar = panel.AddComponent<FeverBarUI>();
         feverBar.feverBarTF = bar;
@@ -285,6 +288,7 @@ public static class LevelScene
         var root = GameCanvasTemplate.Rect(SAW_WARNING, ui.SceneObject, Vector2.Zero, Vector2.Zero);
         var warning = root.AddComponent<SawWarning>();
         warning.incomingSound = GameSounds.SawIncoming;
+        warning.bladeRadius = SawBladeTemplate.Radius;
         warning.markers = new SawMarker[4];
         for (int i = 0; i < warning.markers.Length; i++)
         {

@@ -25,6 +25,11 @@ public static class RoadTemplate
     /// <summary>The number of pieces: enough to reach from behind the camera to the horizon.</summary>
     public const int PieceCount = 9;
 
+    /// <summary>How far from the road's middle the nearest trees stand: beyond where knocked-off balls rest beside
+    /// the road (the lane's half width, 6, and the largest ball's width, 8), so a tree nearer to the view never
+    /// stands in front of a ball the player must shoot.</summary>
+    public const float TreeInnerX = 17f;
+
     /// <summary>How far along z the still land under the road reaches: near the cameras' far clip.</summary>
     public const float FarEnd = 900f;
 
@@ -64,7 +69,7 @@ public static class RoadTemplate
             {
                 foreach (float side in new[] { 1f, -1f })
                 {
-                    float x = side * (9f + 3f * ((i * 7) % 3));
+                    float x = side * (TreeInnerX + 3f * ((i * 7) % 3));
                     Parts.Mesh(piece, "Trunk", PrimitiveMesh.Cylinder, new Vector3(x, 1.2f, 0f), new Vector3(0.5f, 1.2f, 0.5f), default, material: trunk);
                     Parts.Mesh(piece, "Crown", PrimitiveMesh.Sphere, new Vector3(x, 3.2f, 0f), new Vector3(3f, 3.2f, 3f), default, material: foliage);
                 }

@@ -36,10 +36,9 @@ public sealed class KnockedOffBallRestTests : GameFixture
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Throws))]
-    public void Knocked_off_balls_rest_and_stay_on_screen_in_reach_behind_the_saws_landing_line_and_off_the_middle_of_the_road(
-        float width, float height, bool giantClose, bool fever, int seed)
+    // The chest knocked off with the head and both arms at one of the throws, on a screen of the given size; returns
+    // the eight balls once they are done flying sideways.
+    private BlobBall[] Throw(float width, float height, bool giantClose, bool fever, int seed)
     {
         GameRandom.Seed(seed);
         Script.ScreenSize = new Vector2(width, height);
@@ -64,6 +63,76 @@ public sealed class KnockedOffBallRestTests : GameFixture
         // Done flying sideways; then, until they fly back, the giant walks nearer as it loses limbs and shoulders
         // them along, and they shove one another.
         StepSeconds(1.5f);
+        return balls;
+    }
+
+    // A tree's crown and trunk, as the box they fill.
+    private static (Vector3 Min, Vector3 Max) TreeBox(Transform crown)
+    {
+        var half = crown.LossyScale * 0.5f;
+        var centre = crown.Position;
+        return (new Vector3(centre.X - half.X, 0f, centre.Z - half.Z), centre + half);
+    }
+
+    public static TheoryData<float, float, bool, int> Views()
+    {
+        var data = new TheoryData<float, float, bool, int>();
+        foreach (var (width, height, fever) in new[] { (540f, 960f, false), (540f, 960f, true), (1280f, 720f, false), (1280f, 720f, true), (600f, 1400f, false), (2100f, 900f, false) })
+            for (int seed = 1; seed <= 3; seed++)
+                data.Add(width, height, fever, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void No_roadside_tree_stands_between_the_view_and_a_resting_ball(float width, float height, bool fever, int seed)
+    {
+        {
+            var balls = Throw(width, height, giantClose: false, fever, seed);
+            var crowns = SceneObject.FindAll<MeshRenderer>().Where(r => r.Name == "Crown").Select(r => r.Transform).ToList();
+            Assert.NotEmpty(crowns);
+            var screen = Script.ScreenSize;
+            for (int check = 0; check < 6; check++)
+            {
+                if (check > 0) StepSeconds(0.4f);
+                var camera = Camera.Main!;
+                float pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+                foreach (var ball in balls.Where(b => !b.isAttached && b.SceneObject.ActiveInHierarchy))
+                {
+                    var c = camera.WorldToScreenPoint(ball.Transform.Position, screen);
+                    if (c.Z <= 0f) continue;
+                    float r = ball.Transform.LossyScale.X * pixelsPerUnitAtOne / c.Z;
+                    foreach (var crown in crowns)
+                    {
+                        var (min, max) = TreeBox(crown);
+                        // Only a tree nearer to the view than the ball can hide it.
+                        var t = camera.WorldToScreenPoint((min + max) * 0.5f, screen);
+                        if (t.Z <= 0.5f || t.Z >= c.Z) continue;
+                        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue, nearest = float.MaxValue;
+                        foreach (var corner in new[] { min, max, min with { X = max.X }, max with { X = min.X }, min with { Y = max.Y }, max with { Y = min.Y }, min with { Z = max.Z }, max with { Z = min.Z } })
+                        {
+                            var q = camera.WorldToScreenPoint(corner, screen);
+                            nearest = MathF.Min(nearest, q.Z);
+                            (left, right, bottom, top) = (MathF.Min(left, q.X), MathF.Max(right, q.X), MathF.Min(bottom, q.Y), MathF.Max(top, q.Y));
+                        }
+                        // A tree reaching back past the lens stands beside it, off the screen.
+                        if (nearest <= 0.5f) continue;
+                        // The nearest point of the tree's screen box to the ball's middle: a tenth of the ball may be grazed.
+                        float dx = Math.Clamp(c.X, left, right) - c.X, dy = Math.Clamp(c.Y, bottom, top) - c.Y;
+                        Assert.True(dx * dx + dy * dy >= 0.81f * r * r,
+                            $"seed {seed}, check {check}: the tree at {crown.Position} (screen {left:0}..{right:0} x {bottom:0}..{top:0}) stands in front of {ball.Name} at {ball.Transform.Position} (screen {c}, {r:0} px)");
+                    }
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void Knocked_off_balls_rest_and_stay_on_screen_in_reach_behind_the_saws_landing_line_and_off_the_middle_of_the_road(
+        float width, float height, bool giantClose, bool fever, int seed)
+    {
+        var balls = Throw(width, height, giantClose, fever, seed);
         // In a fever, until it ends and the view swings back.
         for (int check = 0; check < (fever ? 5 : 7); check++)
         {

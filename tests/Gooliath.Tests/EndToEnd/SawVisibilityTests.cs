@@ -4,6 +4,8 @@ using Gooliath.Game.Player;
 using Gooliath.Gui;
 using Gooliath.Platform;
 using Gooliath.Platform.Cameras;
+using Gooliath.Platform.Text;
+using Gooliath.Render;
 using Gooliath.Scenes;
 
 namespace Gooliath.Tests.EndToEnd;
@@ -77,14 +79,8 @@ public sealed class SawVisibilityTests : GameFixture
     [InlineData(1080f, 1920f)]
     public void A_thrown_blade_lands_on_screen_where_the_spawn_point_is_off_it(float width, float height)
     {
-        Script.ScreenSize = new Vector2(width, height);
-        OpenFirstLevel();
-        SkipShieldLesson();
-        Giant.attackGapRange = new Vector2(1000f, 1000f); // only the blades thrown below
+        StartWithoutAttacks(width, height);
         var movement = Giant.GetComponentInParent<BlobGiantMovement>()!;
-        StartLevel();
-        Script.ReleasePointer();
-        StepSeconds(1f);
         // The giant close and off to one side as it throws: its outer spawn point is beyond the screen's edge.
         movement.Transform.Position = new Vector3(movement.xRange.Y, 0f, movement.endPosZ);
         var outer = Giant.attackSpawnPos.OrderByDescending(s => s.Position.X).First();
@@ -99,15 +95,64 @@ public sealed class SawVisibilityTests : GameFixture
         Assert.InRange(p.Y, 0.05f * height, 0.95f * height);
     }
 
-    [Fact]
-    public void A_marker_points_at_a_blade_out_of_view_and_rides_a_flying_one_with_a_ring_closing_in()
+    // The first level started on a screen of this size, a second in, the shield lesson off and the giant throwing
+    // only the blades a test asks for.
+    private void StartWithoutAttacks(float width, float height)
     {
+        Script.ScreenSize = new Vector2(width, height);
         OpenFirstLevel();
         SkipShieldLesson();
         Giant.attackGapRange = new Vector2(1000f, 1000f);
         StartLevel();
         Script.ReleasePointer();
         StepSeconds(1f);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1280f, 720f)]
+    public void Words_and_numbers_that_would_show_on_a_blade_in_flight_are_laid_out_off_it_and_its_badge(float width, float height)
+    {
+        StartWithoutAttacks(width, height);
+        Giant.Attack();
+        var blade = Giant.ThrownBlades.Single(b => b.IsInPlay);
+        StepUntil(() => blade.IsFlyingAtPlayer, 4f, "the attack flight");
+        var marker = SceneObject.FindFirst<SawWarning>()!.markers[0];
+
+        // Three labels that want to show right on the blade, as a burst of words over the giant can.
+        var labels = new List<ScreenLabel>();
+        for (int i = 0; i < 3; i++)
+        {
+            var obj = new SceneObject($"label {i}");
+            obj.Transform.Position = blade.visualTF!.Position;
+            var mesh = obj.AddComponent<TextMesh>();
+            mesh.Text = "Awesome";
+            mesh.FontSize = 1.6f;
+            labels.Add(obj.AddComponent<ScreenLabel>());
+        }
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Step();
+            if (!blade.IsFlyingAtPlayer) break;
+            var camera = Camera.Main!;
+            var p = camera.WorldToScreenPoint(blade.visualTF!.Position, Script.ScreenSize);
+            float r = SawBladeTemplate.Radius * height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+            var disc = new ScreenBox(p.X - r, p.Y - r, p.X + r, p.Y + r);
+            var badge = marker.Transform.Position;
+            foreach (var label in labels.Where(l => l.IsPlaced))
+            {
+                Assert.False(label.Box.Overlaps(disc), $"frame {frame}: {label.Name} {label.Box} covers the blade {disc}");
+                Assert.False(label.Box.Left < badge.X && badge.X < label.Box.Right && label.Box.Bottom < badge.Y && badge.Y < label.Box.Top,
+                    $"frame {frame}: {label.Name} {label.Box} covers the blade's badge at {badge}");
+            }
+            Assert.True(labels.Count(l => l.IsPlaced) >= 2, $"frame {frame}: the labels gave way altogether");
+        }
+    }
+
+    [Fact]
+    public void A_marker_points_at_a_blade_out_of_view_and_rides_a_flying_one_with_a_ring_closing_in()
+    {
+        StartWithoutAttacks(Script.ScreenSize.X, Script.ScreenSize.Y);
         var warning = SceneObject.FindFirst<SawWarning>()!;
         var marker = warning.markers[0];
         Giant.Attack();

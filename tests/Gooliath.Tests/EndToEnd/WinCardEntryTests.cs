@@ -66,6 +66,24 @@ public sealed class WinCardEntryTests : GameFixture
         }
     }
 
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1280f, 720f)]
+    [InlineData(1080f, 1920f)]
+    public void From_the_panels_first_frame_the_card_is_in_view_so_the_white_background_never_shows_bare(float width, float height)
+    {
+        Script.ScreenSize = new Vector2(width, height);
+        ShowWinPanel();
+        for (int frame = 1; frame <= 30; frame++)
+        {
+            Step();
+            var card = ScreenBox(Card.SceneObject);
+            // A strip of the card at least a fiftieth of the screen high rises into view from the first frame.
+            Assert.True(card.Top > height / 50f && card.Bottom < height,
+                $"frame {frame}: the card {card} is out of the {width}x{height} view: a bare white screen");
+        }
+    }
+
     [Fact]
     public void The_next_button_takes_no_click_before_it_has_popped_in_and_one_after()
     {

@@ -88,17 +88,20 @@ public sealed class CardUITests : GuiFixture
     [InlineData(960f)]
     [InlineData(1920f)]
     [InlineData(480f)]
-    public void The_card_starts_two_screen_heights_below_its_place_and_comes_to_rest_there(float screenHeight)
+    public void The_card_starts_with_its_top_edge_at_the_screens_bottom_and_comes_to_rest_at_its_place(float screenHeight)
     {
         Input.ScreenSize = new Vector2(screenHeight * 0.5625f, screenHeight);
         var card = NewCard(3);
         var panel = card.UI.Transform.Parent!;
+        var rect = card.UI.SceneObject.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(300f, 200f);
         Step();
 
         panel.SceneObject.SetActive(true);
 
-        float restY = panel.Position.Y;
-        Assert.Equal(-2f * screenHeight, card.UI.Transform.Position.Y - restY, 0.01f);
+        // Entirely below the screen, but only just: the first frames of the flight already show it.
+        float top = card.UI.Transform.Position.Y + (rect.RectMin.Y + rect.Size.Y) * card.UI.Transform.LossyScale.Y;
+        Assert.Equal(0f, top, 0.01f);
         StepSeconds(0.35f);
         Assert.Equal(Vector3.Zero, card.UI.Transform.LocalPosition);
     }

@@ -51,6 +51,39 @@ public sealed class ScreenLabelLayoutTests : GuiFixture
                     $"{labels[i].Name} {labels[i].Box} overlaps {labels[j].Name} {labels[j].Box}");
     }
 
+    // Boxes to keep clear that stay where they were put.
+    private sealed class FixedKeepClear(params ScreenBox[] boxes) : IScreenKeepClear
+    {
+        public int Asked;
+
+        public void AddKeepClearBoxes(Camera camera, Vector2 screen, List<ScreenBox> into)
+        {
+            Asked++;
+            into.AddRange(boxes);
+        }
+    }
+
+    [Fact]
+    public void Labels_that_want_a_spot_kept_clear_are_placed_beside_it_and_labels_elsewhere_stay_put()
+    {
+        // A box round the middle of the screen, as a saw in flight takes it.
+        var danger = new ScreenBox(200f, 400f, 340f, 560f);
+        var keepClear = new FixedKeepClear(danger);
+        layout.keepClear = keepClear;
+        var onIt = Enumerable.Range(0, 3).Select(i => Label($"W{i}", WorldAt(270f, 480f))).ToList();
+        var away = Label("far", WorldAt(100f, 200f));
+        Step();
+
+        Assert.True(keepClear.Asked > 0);
+        foreach (var label in onIt)
+        {
+            Assert.True(label.IsPlaced, $"{label.Name} was not placed");
+            Assert.False(label.Box.Overlaps(danger), $"{label.Name} {label.Box} covers the box kept clear {danger}");
+        }
+        AssertApart([.. onIt, away]);
+        Assert.Equal(away.Anchor, away.Box);
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(5, false)]

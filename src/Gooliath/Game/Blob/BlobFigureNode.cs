@@ -1,18 +1,40 @@
 using Gooliath.Platform;
+using Gooliath.Platform.Events;
 
 namespace Gooliath.Game.Blob;
 
 /// <summary>
-/// Makes the number figures of knocked-off balls from <see cref="figureTemplate"/>. One per scene: the newest node
-/// replaces an older one, which is destroyed.
+/// Makes the number figures of knocked-off balls from <see cref="figureTemplate"/>. Once the level is won or lost
+/// their labels are hidden, as nothing can be shot any more and the result views belong to the truck and the card.
+/// One per scene: the newest node replaces an older one, which is destroyed.
 /// </summary>
-public sealed class BlobFigureNode : Behaviour
+public sealed class BlobFigureNode : ListenerBehaviour
 {
     /// <summary>The node of the current scene, or null.</summary>
     public static BlobFigureNode? instance { get; private set; }
 
     /// <summary>The (inactive) figure every knocked-off ball gets a copy of.</summary>
     public BlobFigure? figureTemplate;
+
+    // The figures made in this scene; dead ones are dropped as they are met.
+    [NotCloned] private readonly List<BlobFigure> figures = new();
+    [NotCloned] private bool levelOver;
+
+    [Listen(GameEvent.LevelComplete, GameEvent.LevelFail)]
+    private void OnLevelEnd()
+    {
+        levelOver = true;
+        for (int i = figures.Count - 1; i >= 0; i--)
+        {
+            if (figures[i].IsAlive()) HideLabel(figures[i]);
+            else figures.RemoveAt(i);
+        }
+    }
+
+    private static void HideLabel(BlobFigure figure)
+    {
+        if (figure.mainLabel.IsAlive()) figure.mainLabel!.SceneObject.SetActive(false);
+    }
 
     /// <inheritdoc />
     protected override void Awake()
@@ -40,6 +62,9 @@ public sealed class BlobFigureNode : Behaviour
         figure.SceneObject.SetActive(true);
         followBall.figure = figure;
         followBall.UpdateFigureNum();
+        figures.RemoveAll(static f => !f.IsAlive());
+        figures.Add(figure);
+        if (levelOver) HideLabel(figure);
         return figure;
     }
 }

@@ -4,6 +4,7 @@ using Gooliath.Game.Blob;
 using Gooliath.Platform;
 using Gooliath.Platform.Physics;
 using Gooliath.Platform.Text;
+using Gooliath.Toolkit;
 
 namespace Gooliath.Tests.Game.Blob;
 
@@ -84,6 +85,27 @@ public sealed class BlobBallTests : IDisposable
         Assert.True(ball.Transform.Position.Z < BlobRig.StartZ - 12f, $"ball at {ball.Transform.Position}");
         var figure = ball.figure!;
         Near(ball.Transform.Position + figure.positionConstraint.Offset, figure.Transform.Position, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(GameEvent.LevelFail)]
+    [InlineData(GameEvent.LevelComplete)]
+    public void Once_the_level_ends_the_figures_hide_their_numbers_also_those_of_balls_knocked_off_after(GameEvent end)
+    {
+        rig.Frames(1);
+        var before = rig.Knock("head").figure!;
+        rig.Frames(5);
+        Assert.True(before.mainLabel!.IsActiveAndEnabled);
+
+        GameUtil.Dispatch(null, end);
+        var after = rig.Knock("handL").figure!;
+        rig.Frames(5);
+
+        Assert.False(before.mainLabel!.IsActiveAndEnabled);
+        Assert.False(after.mainLabel!.IsActiveAndEnabled);
+        // The figures themselves stay with their balls and still count.
+        Assert.True(before.IsAlive() && after.IsAlive());
+        Assert.Equal("10", after.mainLabel.Text);
     }
 
     [Theory]
