@@ -8,7 +8,7 @@ namespace Gooliath.Bench;
 /// do the same timing, easing, interpolation and callback: <see cref="BareLoop"/> calls the easing function,
 /// <see cref="TightLoop"/> has the ease written inline. Run at two counts, the per-tween cost shows whether the
 /// update stays linear. Targets: at most 2.5× the tight loop, 0 B allocated.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class TweenEngineBenchmark
 {
     private const float Dt = 1f / 60f;

@@ -7,7 +7,7 @@ namespace Gooliath.Bench;
 
 /// <summary>One tween update of 50,000 world-position tweens of 50,000 root transforms, against a loop that computes
 /// the same eased positions inline and sets them directly. Target: at most 1.5× the direct loop, 0 B.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class TweenTransformBenchmark
 {
     private const int Count = 50_000;

@@ -58,31 +58,58 @@ public sealed class TweenDescr
 
     internal TweenColdState cold;
 
-    // The chunk that holds this slot's state; chunks never move, so the reference stays good.
-    private readonly TweenState[] chunk;
-    private readonly int index;
+    /// <summary>The slot's current id; it moves on when the tween ends, so stale ids stop matching at once.</summary>
+    internal int id;
 
-    internal TweenDescr(int slot, TweenState[] chunk, int index)
+    // While the tween runs its state lies in the engine's start-order list (at cold.ActiveIndex); once it ends the
+    // descriptor keeps a copy, so reading an ended tween shows its last values.
+    private readonly TweenEngine engine;
+    private TweenState parked;
+
+    internal TweenDescr(int slot, TweenEngine engine)
     {
         SlotIndex = slot;
-        this.chunk = chunk;
-        this.index = index;
+        this.engine = engine;
+        cold.ActiveIndex = -1;
     }
 
-    private ref TweenState S => ref chunk[index];
+    /// <summary>The engine whose pool holds the descriptor.</summary>
+    internal TweenEngine Engine => engine;
+
+    /// <summary>The tween's state: in the engine's list while it runs, the kept copy once it has ended.</summary>
+    internal ref TweenState State => ref S;
+
+    private ref TweenState S
+    {
+        get
+        {
+            int place = cold.ActiveIndex;
+            if (place < 0) return ref parked;
+            return ref engine.StateAtPlace(place);
+        }
+    }
+
+    /// <summary>Keeps the ended state <paramref name="s"/>, stopped and without references.</summary>
+    internal void Park(in TweenState s)
+    {
+        parked = s;
+        parked.Flags = TweenFlags.None;
+        parked.Target = null;
+        parked.OnUpdate = null;
+    }
 
     // ---- Identity ----
 
     /// <summary>The tween's id: the low 16 bits of <see cref="SlotIndex"/> in its low 16 bits, <see cref="Counter"/>
     /// above. It names this tween only while it runs; -1 names no tween.</summary>
-    public int Id => S.Id;
+    public int Id => id;
 
     /// <summary>The pool slot the descriptor occupies.</summary>
     public int SlotIndex { get; }
 
     /// <summary>The reuse counter, 1 to 16,383; it moves on each time a tween in this slot ends. Slots whose indexes
     /// share their low 16 bits draw from one sequence of counters, so their ids differ.</summary>
-    public int Counter => S.Id >> SlotBits;
+    public int Counter => id >> SlotBits;
 
     /// <summary>Whether the descriptor currently serves a running tween (paused ones included).</summary>
     public bool IsRunning => S.Has(TweenFlags.Live);
@@ -97,7 +124,7 @@ public sealed class TweenDescr
     public float Duration
     {
         get => S.Duration;
-        set => Live(nameof(Duration)).Duration = CheckTime(value, nameof(Duration));
+        set => Live(nameof(Duration)).SetDuration(CheckTime(value, nameof(Duration)));
     }
 
     /// <summary>Seconds (or frames) to wait before the tween starts, counted from its creation.</summary>
@@ -464,7 +491,7 @@ public sealed class TweenDescr
     public override string ToString()
     {
         ref var s = ref S;
-        return s.Has(TweenFlags.Live) ? $"Tween {s.Id} ({s.Kind}, {s.Passed:0.###}/{s.Duration:0.###} s)" : $"Tween slot {SlotIndex} (free)";
+        return s.Has(TweenFlags.Live) ? $"Tween {id} ({s.Kind}, {s.Passed:0.###}/{s.Duration:0.###} s)" : $"Tween slot {SlotIndex} (free)";
     }
 
     // ---- Engine side ----
@@ -498,7 +525,7 @@ public sealed class TweenDescr
     {
         ref var s = ref Live("SetOnUpdate");
         s.OnUpdate = callback;
-        s.UpdateKind = callback is null ? UpdateCallbackKind.None : kind;
+        s.SetUpdateKind(callback is null ? UpdateCallbackKind.None : kind);
         if (kind is UpdateCallbackKind.FloatParam or UpdateCallbackKind.Vector2Param or UpdateCallbackKind.Vector3Param or UpdateCallbackKind.ColorParam)
             cold.UpdateParam = param;
         return this;

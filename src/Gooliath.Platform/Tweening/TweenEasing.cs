@@ -46,7 +46,8 @@ public static class TweenEasing
             case TweenEase.InSine:
             case TweenEase.OutSine:
             case TweenEase.InOutSine:
-                return EvaluateCheap(ease, t);
+                TryEvaluateCheap(ease, t, out float eased);
+                return eased;
             case TweenEase.InQuart: return t * t * t * t;
             case TweenEase.OutQuart: { float u = t - 1f; return 1f - u * u * u * u; }
             case TweenEase.InOutQuart:
@@ -109,28 +110,27 @@ public static class TweenEasing
         }
     }
 
-    /// <summary>Whether <paramref name="ease"/> is one of the cheap curves that <see cref="EvaluateCheap"/> writes out
-    /// for per-frame callers to inline; the rest go through <see cref="Evaluate(TweenEase, float, float)"/>.</summary>
-    internal static bool IsCheap(TweenEase ease)
-        => ease is >= TweenEase.Linear and <= TweenEase.InOutCubic or >= TweenEase.InSine and <= TweenEase.InOutSine;
-
+    /// <summary>The eased ratio of the cheap curves (linear, quad, cubic, sine), written out for per-frame callers to
+    /// inline; false for the rest, which go through <see cref="Evaluate(TweenEase, float, float)"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float EvaluateCheap(TweenEase ease, float t)
+    internal static bool TryEvaluateCheap(TweenEase ease, float t, out float eased)
     {
         switch (ease)
         {
-            case TweenEase.OutQuad: return t * (2f - t);
-            case TweenEase.InQuad: return t * t;
-            case TweenEase.InOutQuad: return t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t;
-            case TweenEase.InCubic: return t * t * t;
-            case TweenEase.OutCubic: { float u = t - 1f; return u * u * u + 1f; }
+            case TweenEase.Linear: eased = t; return true;
+            case TweenEase.OutQuad: eased = t * (2f - t); return true;
+            case TweenEase.InQuad: eased = t * t; return true;
+            case TweenEase.InOutQuad: eased = t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t; return true;
+            case TweenEase.InCubic: eased = t * t * t; return true;
+            case TweenEase.OutCubic: { float u = t - 1f; eased = u * u * u + 1f; return true; }
             case TweenEase.InOutCubic:
-                if (t < 0.5f) return 4f * t * t * t;
-                else { float u = 2f * t - 2f; return 0.5f * u * u * u + 1f; }
-            case TweenEase.InSine: return t >= 1f ? 1f : 1f - MathF.Cos(t * MathF.PI * 0.5f);
-            case TweenEase.OutSine: return t >= 1f ? 1f : MathF.Sin(t * MathF.PI * 0.5f);
-            case TweenEase.InOutSine: return t >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * t) - 1f);
-            default: return t;
+                if (t < 0.5f) eased = 4f * t * t * t;
+                else { float u = 2f * t - 2f; eased = 0.5f * u * u * u + 1f; }
+                return true;
+            case TweenEase.InSine: eased = t >= 1f ? 1f : 1f - MathF.Cos(t * MathF.PI * 0.5f); return true;
+            case TweenEase.OutSine: eased = t >= 1f ? 1f : MathF.Sin(t * MathF.PI * 0.5f); return true;
+            case TweenEase.InOutSine: eased = t >= 1f ? 1f : -0.5f * (MathF.Cos(MathF.PI * t) - 1f); return true;
+            default: eased = 0f; return false;
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Gooliath.Platform.Tweening;
 
@@ -38,18 +40,22 @@ public sealed class TweenEngine
     public const int NoTween = -1;
 
     private const int SequenceCounterFlag = 0x4000;
-    // States live in fixed chunks that never move, so a reference into one survives the pool growing mid-update.
+    // Running tweens' states lie in start order in fixed chunks that never move, so a reference into one survives the
+    // list growing mid-update; the update walks them densely.
     private const int ChunkBits = 9;
     private const int ChunkSize = 1 << ChunkBits;
     private const int ChunkMask = ChunkSize - 1;
     // Past this the pool grows by this many slots at a time instead of doubling.
     private const int MaxGrowth = 1 << 16;
+    // Entries whose targets are read ahead in one go.
+    private const int TouchBlock = 32;
 
+    // The states of the running tweens, by place in the start order (the place is the descriptor's active index).
     private TweenState[][] chunks = Array.Empty<TweenState[]>();
     private TweenDescr[] slots = Array.Empty<TweenDescr>();
     private int[] free = Array.Empty<int>();
     private int freeCount;
-    // Slots in the order their tweens started; -1 where a tween has ended since.
+    // The slot at each place of the start order; -1 where a tween has ended since (its state is cleared).
     private int[] active = Array.Empty<int>();
     private int activeCount;
     // Per group of slots sharing their low 16 bits: the last counter handed out.
@@ -60,6 +66,11 @@ public sealed class TweenEngine
     // Entries of ended tweens still in the active list.
     private int staleCount;
     private bool updating;
+    // Whether to read targets ahead: only when the last update wrote to targets for a good share of its tweens.
+    private bool touchTargets;
+    // What the target reads ahead of a block found; kept so the reads are not optimised away.
+    private bool touchedDestroyed;
+    private float touchedZ;
 
     private float manualDeltaTime;
     private bool manualDeltaConsumed = true;
@@ -116,8 +127,8 @@ public sealed class TweenEngine
         // Ids are unique among slots sharing their low bits, so at most one matches.
         for (int slot = id & TweenDescr.SlotMask; slot < slots.Length; slot += MaxTweens)
         {
-            ref var s = ref StateAt(slot);
-            if (s.Id == id) return s.Has(TweenFlags.Live) ? slots[slot] : null;
+            var d = slots[slot];
+            if (d.id == id) return d.IsRunning ? d : null;
         }
         return null;
     }
@@ -149,7 +160,7 @@ public sealed class TweenEngine
         {
             int slot = active[i];
             if (slot < 0) continue;
-            ref var s = ref StateAt(slot);
+            ref var s = ref StateAtPlace(i);
             if (s.Target is { } t && t.SceneObject == obj)
             {
                 Release(slots[slot]);
@@ -181,7 +192,7 @@ public sealed class TweenEngine
         if (capacity < 0)
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, $"{nameof(TweenEngine)}.{nameof(Reserve)}: the capacity must be 0 or more.");
         while (slots.Length < capacity) Grow(capacity);
-        if (active.Length < capacity) Array.Resize(ref active, capacity);
+        if (active.Length < capacity) GrowActive((capacity + ChunkMask) & ~ChunkMask);
     }
 
     // ---- Sequences and events ----
@@ -425,12 +436,15 @@ public sealed class TweenEngine
     {
         lastUpdateFrame = frame;
         updating = true;
+        int count = activeCount;
+        TargetWrites = 0;
         try
         {
-            AdvanceAll(activeCount, deltaTime, unscaledDeltaTime, manualDeltaTime);
+            AdvanceAll(count, deltaTime, unscaledDeltaTime, manualDeltaTime);
         }
         finally
         {
+            touchTargets = TargetWrites * 4 >= count;
             updating = false;
             manualDeltaConsumed = true;
             if (staleCount * 2 > activeCount) CompactActive();
@@ -438,46 +452,82 @@ public sealed class TweenEngine
     }
 
     /// <summary>Advances the first <paramref name="count"/> entries: those started during the update come after them
-    /// and wait for the next frame. Ended tweens leave stale entries that are skipped here and compacted later.</summary>
+    /// and wait for the next frame. Ended tweens leave cleared entries that are skipped here and compacted later.</summary>
     private void AdvanceAll(int count, float deltaTime, float unscaledDeltaTime, float manual)
     {
-        for (int read = 0; read < count; read++)
+        for (int first = 0; first < count; first += ChunkSize)
         {
-            // Fields are re-read each turn: callbacks may grow the arrays.
-            int slot = active[read];
-            if (slot < 0) continue;
-            ref var s = ref chunks[slot >> ChunkBits][slot & ChunkMask];
-            var clock = s.Flags & TweenFlags.Clocks;
-            float dt = clock == 0 ? deltaTime
-                : (clock & TweenFlags.UseFrames) != 0 ? 1f
-                : (clock & TweenFlags.ManualTime) != 0 ? manual
-                : unscaledDeltaTime;
-            TweenStep.Advance(this, ref s, slot, s.Id, dt);
+            // A chunk never moves, even when a callback grows the list, so it is read once.
+            var chunk = chunks[first >> ChunkBits];
+            ref var start = ref MemoryMarshal.GetArrayDataReference(chunk);
+            int length = Math.Min(ChunkSize, count - first);
+            for (int block = 0; block < length; block += TouchBlock)
+            {
+                int end = Math.Min(length, block + TouchBlock);
+                if (touchTargets) TouchTargets(ref start, block, end);
+                for (int i = block; i < end; i++)
+                {
+                    ref var s = ref Unsafe.Add(ref start, i);
+                    var target = s.Target;
+                    if ((s.Flags & TweenFlags.CommonPathTest) == TweenFlags.Started && (target is null || !target.IsDestroyed))
+                        TweenStep.AdvanceRunning(this, ref s, first + i, target, deltaTime);
+                    else if ((s.Flags & TweenFlags.Live) != 0)
+                        TweenStep.AdvanceOther(this, ref s, first + i, deltaTime, unscaledDeltaTime, manual);
+                }
+            }
         }
     }
 
-    internal ref TweenState StateAt(int slot) => ref chunks[slot >> ChunkBits][slot & ChunkMask];
+    /// <summary>Reads the targets of a block of entries in a short loop before the block advances. A missed target
+    /// costs a memory round trip; the short loop has many in flight at once, where the long update of one tween
+    /// would wait for each in turn.</summary>
+    private void TouchTargets(ref TweenState start, int from, int end)
+    {
+        bool destroyed = false;
+        float z = 0f;
+        for (int i = from; i < end; i++)
+        {
+            var target = Unsafe.Add(ref start, i).Target;
+            if (target is null) continue;
+            // Two fields far enough apart to cover the lines the writes touch.
+            destroyed |= target.IsDestroyed;
+            z += target.LocalPosition.Z;
+        }
+        touchedDestroyed = destroyed;
+        touchedZ = z;
+    }
 
-    internal TweenDescr DescrAt(int slot) => slots[slot];
+    /// <summary>How many tweens of the running update wrote a target on the common path.</summary>
+    internal int TargetWrites;
+
+    /// <summary>The state at <paramref name="place"/> in the start order.</summary>
+    internal ref TweenState StateAtPlace(int place) => ref chunks[place >> ChunkBits][place & ChunkMask];
+
+    /// <summary>The descriptor of the running tween at <paramref name="place"/> in the start order.</summary>
+    internal TweenDescr DescrAtPlace(int place) => slots[active[place]];
+
+    internal ref TweenState StateAt(int slot) => ref slots[slot].State;
 
     internal void Release(TweenDescr d)
     {
         int slot = d.SlotIndex;
-        ref var s = ref StateAt(slot);
-        if (!s.Has(TweenFlags.Live)) return;
-        active[d.cold.ActiveIndex] = -1;
+        if (!d.IsRunning) return;
+        int place = d.cold.ActiveIndex;
+        ref var s = ref StateAtPlace(place);
+        // The descriptor keeps the ended state to read; the place is cleared for the walk to skip.
+        d.Park(s);
+        s = default;
+        active[place] = -1;
+        d.cold.ActiveIndex = -1;
         staleCount++;
         liveCount--;
-        s.Flags = TweenFlags.None;
-        s.Target = null;
         d.cold.Component = null;
-        s.OnUpdate = null;
         d.cold.UpdateParam = null;
         d.ClearCold();
         // The slot's next id is settled now, so the ended one stops matching at once; without one it retires.
         if (TryNextId(slot, out int next))
         {
-            s.Id = next;
+            d.id = next;
             free[freeCount++] = slot;
         }
     }
@@ -569,8 +619,9 @@ public sealed class TweenEngine
             throw new ArgumentOutOfRangeException(nameof(time), time, $"{nameof(TweenEngine)}.{kind}: the time must be a finite number of seconds, at least 0.");
         if (freeCount == 0) Refill();
         slot = free[--freeCount];
-        ref var s = ref StateAt(slot);
         var d = slots[slot];
+        Append(slot, d);
+        ref var s = ref StateAtPlace(d.cold.ActiveIndex);
         s.Target = target;
         s.Passed = 0.0;
         d.cold.DelayPassed = 0.0;
@@ -578,16 +629,17 @@ public sealed class TweenEngine
         d.cold.To = default;
         s.Diff = default;
         d.cold.LoopCount = 0;
-        s.Duration = time;
+        s.SetDuration(time);
         d.cold.Delay = 0f;
         d.cold.Overshoot = 1f;
-        s.Flags = kind == TweenKind.DelayedCall ? TweenFlags.Live | TweenFlags.CompleteOnRepeat : TweenFlags.Live;
+        s.Flags = kind == TweenKind.DelayedCall ? TweenFlags.Live | TweenFlags.CompleteOnRepeat
+            : kind >= TweenKind.FollowDamp ? TweenFlags.Live | TweenFlags.Follows
+            : TweenFlags.Live;
         TweenStep.SetComponent(ref s, d, component);
         s.Kind = kind;
         s.Ease = (byte)TweenEase.Linear;
         d.cold.LoopKind = (byte)TweenEase.Once;
-        s.UpdateKind = UpdateCallbackKind.None;
-        Append(slot, d);
+        s.SetUpdateKind(UpdateCallbackKind.None);
         liveCount++;
         return d;
     }
@@ -597,23 +649,19 @@ public sealed class TweenEngine
         int old = slots.Length;
         int size = Math.Max(ChunkSize, old + Math.Min(old, MaxGrowth));
         if (size < atLeast) size = (atLeast + ChunkMask) & ~ChunkMask;
-        int oldChunks = chunks.Length;
-        Array.Resize(ref chunks, size >> ChunkBits);
-        for (int c = oldChunks; c < chunks.Length; c++) chunks[c] = new TweenState[ChunkSize];
         if (laneCounters.Length < Math.Min(size, MaxTweens)) Array.Resize(ref laneCounters, Math.Min(size, MaxTweens));
         Array.Resize(ref slots, size);
         Array.Resize(ref free, size);
-        for (int i = old; i < size; i++) slots[i] = new TweenDescr(i, chunks[i >> ChunkBits], i & ChunkMask);
+        for (int i = old; i < size; i++) slots[i] = new TweenDescr(i, this);
         // Lowest slot on top, so slots fill in order.
         for (int i = size - 1; i >= old; i--)
         {
-            ref var s = ref StateAt(i);
             if (TryNextId(i, out int id))
             {
-                s.Id = id;
+                slots[i].id = id;
                 free[freeCount++] = i;
             }
-            else s.Id = NoTween;
+            else slots[i].id = NoTween;
         }
     }
 
@@ -640,14 +688,13 @@ public sealed class TweenEngine
         freeCount = 0;
         for (int i = slots.Length - 1; i >= 0; i--)
         {
-            ref var s = ref StateAt(i);
-            if (s.Has(TweenFlags.Live)) continue;
+            if (slots[i].IsRunning) continue;
             if (TryNextId(i, out int id))
             {
-                s.Id = id;
+                slots[i].id = id;
                 free[freeCount++] = i;
             }
-            else s.Id = NoTween;
+            else slots[i].id = NoTween;
         }
     }
 
@@ -674,12 +721,23 @@ public sealed class TweenEngine
             if (!updating) CompactActive();
             // Grow unless compaction left plenty of room, so compaction stays rare.
             if (activeCount * 2 > active.Length || activeCount == active.Length)
-                Array.Resize(ref active, Math.Max(ChunkSize, active.Length * 2));
+                GrowActive(Math.Max(ChunkSize, active.Length * 2));
         }
         d.cold.ActiveIndex = activeCount;
         active[activeCount++] = slot;
     }
 
+    /// <summary>Grows the start-order list to <paramref name="size"/> places, a whole number of chunks.</summary>
+    private void GrowActive(int size)
+    {
+        int oldChunks = chunks.Length;
+        Array.Resize(ref active, size);
+        Array.Resize(ref chunks, size >> ChunkBits);
+        for (int c = oldChunks; c < chunks.Length; c++) chunks[c] = new TweenState[ChunkSize];
+    }
+
+    /// <summary>Closes the gaps ended tweens left, keeping the start order. Never during an update: the walk holds
+    /// references into the chunks.</summary>
     private void CompactActive()
     {
         int write = 0;
@@ -687,8 +745,18 @@ public sealed class TweenEngine
         {
             int slot = active[read];
             if (slot < 0) continue;
-            slots[slot].cold.ActiveIndex = write;
-            active[write++] = slot;
+            if (write != read)
+            {
+                StateAtPlace(write) = StateAtPlace(read);
+                slots[slot].cold.ActiveIndex = write;
+                active[write] = slot;
+            }
+            write++;
+        }
+        for (int i = write; i < activeCount; i++)
+        {
+            StateAtPlace(i) = default;
+            active[i] = -1;
         }
         activeCount = write;
         staleCount = 0;

@@ -19,7 +19,13 @@ internal enum TweenFlags : ushort
     DestroyOnComplete = 1 << 11,
     /// <summary>The tween drives or reads a component (a rect, a graphic) whose destruction ends it.</summary>
     HasComponent = 1 << 12,
+    /// <summary>A follow tween: it has no legs and takes the slow path every frame.</summary>
+    Follows = 1 << 13,
 
     /// <summary>Any flag that picks a clock other than scaled frame time.</summary>
     Clocks = UseFrames | ManualTime | IgnoreTimeScale,
+
+    /// <summary>The flags the update tests at once: a started tween with none of the others set runs the common path
+    /// on scaled frame time.</summary>
+    CommonPathTest = Started | Paused | HasComponent | Follows | Clocks,
 }

@@ -10,29 +10,72 @@ namespace Gooliath.Platform.Tweening;
 /// </summary>
 internal static class TweenStep
 {
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Advance(TweenEngine engine, ref TweenState s, int slot, int id, float dt)
+    /// <summary>A tween on a path other than the common one: delayed, paused, following, bound to a component, on
+    /// another clock, or with a destroyed target.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void AdvanceOther(TweenEngine engine, ref TweenState s, int place, float deltaTime, float unscaledDeltaTime, float manual)
     {
+        var clock = s.Flags & TweenFlags.Clocks;
+        float dt = clock == 0 ? deltaTime
+            : (clock & TweenFlags.UseFrames) != 0 ? 1f
+            : (clock & TweenFlags.ManualTime) != 0 ? manual
+            : unscaledDeltaTime;
         var target = s.Target;
-        // The descriptor reference is loaded but not read on the common path.
-        var d = engine.DescrAt(slot);
-        if ((s.Flags & (TweenFlags.Started | TweenFlags.Paused | TweenFlags.HasComponent)) != TweenFlags.Started
-            || s.Kind >= TweenKind.FollowDamp
-            || (target is not null && target.IsDestroyed))
-        {
-            AdvanceSlow(engine, ref s, d, id, dt);
-            return;
+        if ((s.Flags & (TweenFlags.CommonPathTest & ~TweenFlags.Clocks)) == TweenFlags.Started && (target is null || !target.IsDestroyed))
+            AdvanceRunning(engine, ref s, place, target, dt);
+        else
+            {
+            var d = engine.DescrAtPlace(place);
+            AdvanceSlow(engine, ref s, d, d.id, dt);
         }
+    }
+
+    /// <summary>A started, unpaused tween of a live target (or none) without a component.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AdvanceRunning(TweenEngine engine, ref TweenState s, int place, Transform? target, float dt)
+    {
         double passed = s.Passed + dt;
         s.Passed = passed;
-        float duration = s.Duration;
-        if (passed >= duration - Tolerance(duration))
+        if (passed >= s.EndAt)
         {
-            EndLegs(engine, ref s, d, id);
+            var d = engine.DescrAtPlace(place);
+            EndLegs(engine, ref s, d, d.id);
             return;
         }
-        ApplyAtPassedTime(ref s, d);
+        // Within the leg, 0 <= passed < EndAt < Duration, so the ratio needs no clamping.
+        float r = passed >= 0.0 ? (float)(passed / s.Duration) : RatioOf(passed, s.Duration);
+        float e = EaseOf(engine, ref s, place, r);
+        switch (s.WritePath)
+        {
+            case TweenWritePath.FloatValue:
+            {
+                // ValueAt's x alone.
+                float x = s.From.X + s.Diff.X * e;
+                if (e == 1f) x = ToOf(engine, place).X;
+                else if (e == 0f) x = s.From.X;
+                Unsafe.As<Action<float>>(s.OnUpdate!)(x);
+                return;
+            }
+            case TweenWritePath.Move:
+                engine.TargetWrites++;
+                target!.Position = ValueAt(engine, ref s, place, e);
+                return;
+            default:
+                ApplyEased(engine, ref s, place, target, e);
+                return;
+        }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static float EaseCostly(TweenEngine engine, ref TweenState s, int place, float r)
+    {
+        var d = engine.DescrAtPlace(place);
+        // Only the costly curves read the overshoot, kept off the walked state.
+        return s.Ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r) : TweenEasing.Evaluate((TweenEase)s.Ease, r, d.cold.Overshoot);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector3 ToOf(TweenEngine engine, int place) => engine.DescrAtPlace(place).cold.To;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void AdvanceSlow(TweenEngine engine, ref TweenState s, TweenDescr d, int id, float dt)
@@ -57,7 +100,7 @@ internal static class TweenStep
             return;
         }
         s.Passed += dt;
-        if (s.Passed >= s.Duration - Tolerance(s.Duration)) EndLegs(engine, ref s, d, id);
+        if (s.Passed >= s.EndAt) EndLegs(engine, ref s, d, id);
         else ApplyAtPassedTime(ref s, d);
     }
 
@@ -65,7 +108,7 @@ internal static class TweenStep
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void EndLegs(TweenEngine engine, ref TweenState s, TweenDescr d, int id)
     {
-        while (s.Passed >= s.Duration - Tolerance(s.Duration))
+        while (s.Passed >= s.EndAt)
         {
             if (IsLastLeg(d))
             {
@@ -79,7 +122,7 @@ internal static class TweenStep
             if (s.Has(TweenFlags.CompleteOnRepeat))
             {
                 RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
-                if (s.Id != id) return;
+                if (d.id != id) return;
             }
             // A zero-length leg loops once per frame, not for ever.
             if (duration <= 0f) break;
@@ -87,7 +130,7 @@ internal static class TweenStep
         ApplyAtPassedTime(ref s, d);
     }
 
-    private static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
+    internal static float Tolerance(float span) => 1e-6f * MathF.Max(1f, span);
 
     private static bool IsLastLeg(TweenDescr d)
         => d.cold.LoopKind == (byte)TweenEase.Once || (d.cold.LoopCount >= 0 && d.cold.LoopCount <= 1);
@@ -107,12 +150,12 @@ internal static class TweenStep
         if (d.onStart is { } start)
         {
             start();
-            if (s.Id != id) return false;
+            if (d.id != id) return false;
         }
         if (s.Has(TweenFlags.CompleteOnStart))
         {
             RunCompletion(d.onComplete, d.onCompleteWithParam, d.completeParam);
-            if (s.Id != id) return false;
+            if (d.id != id) return false;
         }
         return true;
     }
@@ -121,7 +164,7 @@ internal static class TweenStep
     {
         s.Passed = s.Duration;
         ApplyAtPassedTime(ref s, d);
-        if (s.Id != id) return;
+        if (d.id != id) return;
         bool atStart = s.Has(TweenFlags.CompleteOnStart);
         var plain = atStart ? null : d.onComplete;
         var withParam = atStart ? null : d.onCompleteWithParam;
@@ -205,30 +248,69 @@ internal static class TweenStep
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void ApplyAtPassedTime(ref TweenState s, TweenDescr d)
+        => ApplyRatio(d.Engine, ref s, d.cold.ActiveIndex, s.Target, RatioOf(s.Passed, s.Duration));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float RatioOf(double passed, float duration)
     {
-        float duration = s.Duration;
-        float r = duration > 0f ? (float)(s.Passed / duration) : 1f;
+        float r = duration > 0f ? (float)(passed / duration) : 1f;
         if (r < 0f) r = 0f;
         else if (r > 1f) r = 1f;
-        if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
-        byte ease = s.Ease;
-        float e = ease == (byte)TweenEase.Linear ? r
-            : ease == (byte)TweenEase.AnimationCurve ? d.curve!.Evaluate(r)
-            : TweenEasing.IsCheap((TweenEase)ease) ? TweenEasing.EvaluateCheap((TweenEase)ease, r)
-            // Only the costly curves read the overshoot, kept off the walked state.
-            : TweenEasing.Evaluate((TweenEase)ease, r, d.cold.Overshoot);
-        // The exact ends, not start + diff, which rounding can miss.
-        Vector3 v = e == 1f ? d.cold.To : e == 0f ? s.From : s.From + s.Diff * e;
-        var kind = s.Kind;
-        if (kind >= TweenKind.ValueColor) Write(ref s, d, ref v);
-        var update = s.UpdateKind;
-        if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
-        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, d, v);
+        return r;
     }
 
-    private static void Write(ref TweenState s, TweenDescr d, ref Vector3 v)
+    /// <summary>Eases <paramref name="r"/>, writes the value into the target and reports it. The descriptor of the
+    /// running tween at <paramref name="place"/> is only looked up where needed.</summary>
+    private static void ApplyRatio(TweenEngine engine, ref TweenState s, int place, Transform? target, float r)
+        => ApplyEased(engine, ref s, place, target, EaseOf(engine, ref s, place, r));
+
+    /// <summary>The eased ratio for time ratio <paramref name="r"/>, run backward on a ping-pong's way back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float EaseOf(TweenEngine engine, ref TweenState s, int place, float r)
+    {
+        if ((s.Flags & TweenFlags.Backward) != 0) r = 1f - r;
+        if (!TweenEasing.TryEvaluateCheap((TweenEase)s.Ease, r, out float e)) e = EaseCostly(engine, ref s, place, r);
+        return e;
+    }
+
+    /// <summary>The value at eased ratio <paramref name="e"/>; at the ends exactly the start or end value, not
+    /// start + diff, which rounding can miss.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 ValueAt(TweenEngine engine, ref TweenState s, int place, float e)
+    {
+        Vector3 v = s.From + s.Diff * e;
+        if (e == 1f) v = ToOf(engine, place);
+        else if (e == 0f) v = s.From;
+        return v;
+    }
+
+    /// <summary>Writes the value at eased ratio <paramref name="e"/> by kind and reports it by callback type. Kept out
+    /// of line: the common path has short cases of its own for the most frequent tweens.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyEased(TweenEngine engine, ref TweenState s, int place, Transform? target, float e)
+    {
+        Vector3 v = ValueAt(engine, ref s, place, e);
+        var kind = s.Kind;
+        var update = s.UpdateKind;
+        if (kind >= TweenKind.ValueColor)
+        {
+            engine.TargetWrites++;
+            if (kind == TweenKind.Move)
+            {
+                target!.Position = v;
+                // Most moves report nothing, and the value need not outlive the write.
+                if (update == UpdateCallbackKind.None) return;
+            }
+            else v = Write(ref s, engine.DescrAtPlace(place), v);
+        }
+        if (update == UpdateCallbackKind.Float) Unsafe.As<Action<float>>(s.OnUpdate!)(v.X);
+        else if (update != UpdateCallbackKind.None) InvokeUpdate(ref s, engine.DescrAtPlace(place), v);
+    }
+
+    /// <summary>Writes <paramref name="v"/> into the target; returns the value the update callbacks report (a path
+    /// move's point).</summary>
+    private static Vector3 Write(ref TweenState s, TweenDescr d, Vector3 v)
     {
         var t = s.Target;
         switch (s.Kind)
@@ -251,12 +333,13 @@ internal static class TweenStep
             case TweenKind.RotateX: { var a = t!.LocalEulerAngles; a.X = v.X; t.LocalEulerAngles = a; break; }
             case TweenKind.RotateY: { var a = t!.LocalEulerAngles; a.Y = v.X; t.LocalEulerAngles = a; break; }
             case TweenKind.RotateZ: { var a = t!.LocalEulerAngles; a.Z = v.X; t.LocalEulerAngles = a; break; }
-            default: WriteCold(ref s, d, ref v); break;
+            default: return WriteCold(ref s, d, v);
         }
+        return v;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void WriteCold(ref TweenState s, TweenDescr d, ref Vector3 v)
+    private static Vector3 WriteCold(ref TweenState s, TweenDescr d, Vector3 v)
     {
         var t = s.Target;
         switch (s.Kind)
@@ -285,6 +368,7 @@ internal static class TweenStep
             case TweenKind.RectSize: ((IRectTarget)d.cold.Component!).SizeDelta = new Vector2(v.X, v.Y); break;
             case TweenKind.Alpha: ((IAlphaTarget)d.cold.Component!).Alpha = v.X; break;
         }
+        return v;
     }
 
     private static Color ColorAt(TweenDescr d, Vector3 v) => Color.LerpUnclamped(d.fromColor, d.toColor, v.X) with { A = v.Y };
