@@ -43,14 +43,7 @@ public sealed class MetaballUpscaleTests : IDisposable
     [Fact]
     public void The_reduced_march_matches_the_full_resolution_march_up_to_a_few_edge_pixels()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under a display, e.g. xvfb-run -a dotnet test");
-        using var window = RaylibWindow.Open(Environment.GetEnvironmentVariable);
-        using var engine = new Engine(new SceneBuildList().Add("Cluster", _ => BuildCluster()));
-        engine.Step(1f / 60f);
-        engine.Step(1f / 60f);
-
-        var full = Draw(MetaballQuality.Full, "full.png");
-        var reduced = Draw(MetaballQuality.Reduced, "reduced.png");
+        var (full, reduced) = DrawCluster((MetaballQuality.Full, true, "full.png"), (MetaballQuality.Reduced, true, "reduced.png"));
 
         int drawn = 0, far = 0;
         long total = 0;
@@ -75,14 +68,7 @@ public sealed class MetaballUpscaleTests : IDisposable
     [Fact]
     public void Tiles_sorted_from_the_readback_draw_the_picture_of_the_upscale_over_every_sphere_tile()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under a display, e.g. xvfb-run -a dotnet test");
-        using var window = RaylibWindow.Open(Environment.GetEnvironmentVariable);
-        using var engine = new Engine(new SceneBuildList().Add("Cluster", _ => BuildCluster()));
-        engine.Step(1f / 60f);
-        engine.Step(1f / 60f);
-
-        var sorted = Draw(MetaballQuality.Reduced, "sorted.png");
-        var unsorted = Draw(MetaballQuality.Reduced, "unsorted.png", sortFromReadback: false);
+        var (sorted, unsorted) = DrawCluster((MetaballQuality.Reduced, true, "sorted.png"), (MetaballQuality.Reduced, false, "unsorted.png"));
 
         int differ = 0, worst = 0;
         for (int y = 0; y < sorted.Height; y++)
@@ -99,7 +85,19 @@ public sealed class MetaballUpscaleTests : IDisposable
         Assert.True(differ <= 16, $"{differ} pixels differ by more than 2 levels (worst {worst})");
     }
 
-    private PngImage Draw(MetaballQuality quality, string file, bool sortFromReadback = true)
+    // Opens a window on the cluster, lets its scene run two frames and draws it the two ways asked.
+    private (PngImage, PngImage) DrawCluster((MetaballQuality Quality, bool SortFromReadback, string File) first,
+        (MetaballQuality Quality, bool SortFromReadback, string File) second)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run under a display, e.g. xvfb-run -a dotnet test");
+        using var window = RaylibWindow.Open(Environment.GetEnvironmentVariable);
+        using var engine = new Engine(new SceneBuildList().Add("Cluster", _ => BuildCluster()));
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        return (Draw(first.Quality, first.File, first.SortFromReadback), Draw(second.Quality, second.File, second.SortFromReadback));
+    }
+
+    private PngImage Draw(MetaballQuality quality, string file, bool sortFromReadback)
     {
         using var renderer = new DesktopRenderer();
         renderer.Context.AddPass(new MetaballPass(renderer.Context, quality) { SortsTilesFromReadback = sortFromReadback });
