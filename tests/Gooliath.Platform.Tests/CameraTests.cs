@@ -89,6 +89,22 @@ public sealed class CameraTests : EngineFixture
     }
 
     [Theory]
+    [InlineData(60f, 4f)]
+    [InlineData(30f, 25f)]
+    [InlineData(90f, 0.8f)]
+    public void A_world_unit_at_a_depth_spans_the_pixels_the_projection_gives_it(float fieldOfView, float depth)
+    {
+        var camera = MakeCamera(new Vector3(1f, 2f, 3f), new Vector3(15f, 40f, 0f));
+        camera.FieldOfView = fieldOfView;
+        var t = camera.Transform;
+        var at = t.Position + t.Forward * depth;
+
+        float projected = camera.WorldToScreenPoint(at + t.Up * 0.5f, Portrait).Y - camera.WorldToScreenPoint(at - t.Up * 0.5f, Portrait).Y;
+
+        Assert.Equal(projected, camera.PixelsPerUnitAt(depth, Portrait.Y), projected * 1e-4f);
+    }
+
+    [Theory]
     [MemberData(nameof(Poses))]
     public void The_ray_through_a_points_screen_position_passes_through_the_point(Vector3 position, Vector3 euler)
     {

@@ -125,6 +125,11 @@ public sealed class Camera : Behaviour
         return Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathEx.Deg2Rad, aspect, NearClip, FarClip);
     }
 
+    /// <summary>How many pixels of a screen <paramref name="screenHeight"/> pixels tall one world unit spans at
+    /// <paramref name="depth"/> in front of the camera (as <see cref="WorldToScreenPoint"/> gives it).</summary>
+    public float PixelsPerUnitAt(float depth, float screenHeight)
+        => screenHeight / (2f * depth * MathF.Tan(fieldOfView * 0.5f * MathEx.Deg2Rad));
+
     /// <summary>
     /// Where <paramref name="worldPoint"/> appears on a screen of <paramref name="screenSize"/> pixels: x and y in
     /// pixels (origin bottom-left, y up), z the distance in front of the camera along its view direction

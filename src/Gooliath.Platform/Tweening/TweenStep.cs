@@ -24,7 +24,7 @@ internal static class TweenStep
         if ((s.Flags & (TweenFlags.CommonPathTest & ~TweenFlags.Clocks)) == TweenFlags.Started && (target is null || !target.IsDestroyed))
             AdvanceRunning(engine, ref s, place, target, dt);
         else
-            {
+        {
             var d = engine.DescrAtPlace(place);
             AdvanceSlow(engine, ref s, d, d.id, dt);
         }

@@ -94,7 +94,6 @@ public sealed class SawWarning : Behaviour, IScreenKeepClear
     {
         if (!giant.IsAlive()) return;
         float scale = canvas.IsAlive() ? canvas!.ScaleFactor : 1f;
-        float pixelsAtUnitDepth = screen.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         var (ringSize, badgeSize) = MarkerSizes();
         var blades = giant!.ThrownBlades;
         for (int i = 0; i < blades.Count; i++)
@@ -104,7 +103,7 @@ public sealed class SawWarning : Behaviour, IScreenKeepClear
             var world = blade.visualTF.IsAlive() ? blade.visualTF!.Position : blade.Transform.Position;
             var p = camera.WorldToScreenPoint(world, screen);
             if (p.Z <= 0f || p.X < 0f || p.X > screen.X || p.Y < 0f || p.Y > screen.Y) continue;
-            float r = bladeRadius * pixelsAtUnitDepth / p.Z, top = p.Y + r;
+            float r = bladeRadius * camera.PixelsPerUnitAt(p.Z, screen.Y), top = p.Y + r;
             if (blade.IsFlyingAtPlayer)
             {
                 float ring = 0.5f * ringSize * scale * (ringStartScale + (1f - ringStartScale) * blade.FlightProgress);

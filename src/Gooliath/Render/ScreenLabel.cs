@@ -108,7 +108,7 @@ public sealed class ScreenLabel : Behaviour
         var at = camera.WorldToScreenPoint(t.Position, screen);
         if (!(at.Z > camera.NearClip)) return false;
         origin = new Vector2(at.X, at.Y);
-        pixelsPerUnit = screen.Y / (2f * at.Z * MathF.Tan(camera.FieldOfView * 0.5f * MathEx.Deg2Rad));
+        pixelsPerUnit = camera.PixelsPerUnitAt(at.Z, screen.Y);
         var scale = t.LossyScale;
         grownScale = Vector2.Max(grownScale, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         var block = TextMetrics.BlockSize(label);

@@ -16,7 +16,7 @@ public sealed class BlobFigureNode : ListenerBehaviour
     /// <summary>The (inactive) figure every knocked-off ball gets a copy of.</summary>
     public BlobFigure? figureTemplate;
 
-    // The figures made in this scene; dead ones are dropped as they are met.
+    // The figures made in this scene; dead ones are dropped when the next is made.
     [NotCloned] private readonly List<BlobFigure> figures = new();
     [NotCloned] private bool levelOver;
 
@@ -24,11 +24,8 @@ public sealed class BlobFigureNode : ListenerBehaviour
     private void OnLevelEnd()
     {
         levelOver = true;
-        for (int i = figures.Count - 1; i >= 0; i--)
-        {
-            if (figures[i].IsAlive()) HideLabel(figures[i]);
-            else figures.RemoveAt(i);
-        }
+        foreach (var figure in figures)
+            if (figure.IsAlive()) HideLabel(figure);
     }
 
     private static void HideLabel(BlobFigure figure)
